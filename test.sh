@@ -1,0 +1,28 @@
+#!/usr/bin/env bash
+# Runs every test of the solution. On a fresh Debian machine it first installs
+# what the windowed tests need (Xvfb, xauth, Mesa) when it can, then runs the
+# tests under a virtual display when there is no display.
+set -euo pipefail
+cd "$(dirname "$0")"
+
+need_pkgs=()
+command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb xauth)
+[ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need_pkgs+=(libgl1-mesa-dri)
+ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need_pkgs+=(libgl1)
+if [ ${#need_pkgs[@]} -gt 0 ]; then
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+    echo "Installing ${need_pkgs[*]}"
+    DEBIAN_FRONTEND=noninteractive apt-get update -qq
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need_pkgs[@]}" >/dev/null
+  else
+    echo "Missing ${need_pkgs[*]}: windowed tests may be skipped" >&2
+  fi
+fi
+
+dotnet build Snowline.sln -c Release -nologo -v q
+run=(dotnet test Snowline.sln -c Release --no-build -nologo --logger "console;verbosity=normal")
+if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
+  xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}" "$@"
+else
+  "${run[@]}" "$@"
+fi
