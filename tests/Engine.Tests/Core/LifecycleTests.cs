@@ -50,7 +50,7 @@ public class LifecycleTests : EngineTest
 
         Recorder.Log.Clear();
         hidden.SetActive(true);
-        EngineLoop.Tick(1f / 60f);
+        EngineLoop.Tick(0.005f); // 3 frames left 0.01 s in the fixed accumulator: still no step
         Assert.Equal(["hidden.Awake", "hidden.OnEnable", "hidden.Start", "hidden.Update", "hidden.LateUpdate"], Recorder.Log);
     }
 
