@@ -7,7 +7,7 @@ public static class ArrayExtension
 
     public static T Last<T>(this T[] array) => array.Length == 0 ? default! : array[^1];
 
-    public static T Random<T>(this T[] array) => array.Length == 0 ? default! : array[SharedRandom.Range(0, array.Length)];
+    public static T Random<T>(this T[] array) => array.Length == 0 ? default! : array[Snowline.Engine.Random.Range(0, array.Length)];
 
     public static void Print<T>(this T[] array) => ListExtension.Print(array);
 

@@ -12,7 +12,7 @@ public static class EnumUtils
     public static T RandomElement<T>() where T : struct, Enum
     {
         T[] values = Enum.GetValues<T>();
-        return values[SharedRandom.Range(0, values.Length)];
+        return values[Snowline.Engine.Random.Range(0, values.Length)];
     }
 
     public static T LoopElement<T>(int index) where T : struct, Enum

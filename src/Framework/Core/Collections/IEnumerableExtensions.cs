@@ -8,7 +8,7 @@ public static class IEnumerableExtensions
     public static int GetRandomIndex<T>(this IEnumerable<T>? list)
     {
         int count = list?.Count() ?? 0;
-        return count == 0 ? 0 : SharedRandom.Range(0, count);
+        return count == 0 ? 0 : Snowline.Engine.Random.Range(0, count);
     }
 
     public static T GetRandomElement<T>(this IEnumerable<T>? list)

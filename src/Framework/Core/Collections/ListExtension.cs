@@ -16,10 +16,10 @@ public static class ListExtension
         return item;
     }
 
-    public static T Random<T>(this IList<T> list) => list.Count == 0 ? default! : list[SharedRandom.Range(0, list.Count)];
+    public static T Random<T>(this IList<T> list) => list.Count == 0 ? default! : list[Snowline.Engine.Random.Range(0, list.Count)];
 
     /// <summary>The list must not be empty.</summary>
-    public static T RandomElement<T>(this IList<T> list) => list[SharedRandom.Range(0, list.Count)];
+    public static T RandomElement<T>(this IList<T> list) => list[Snowline.Engine.Random.Range(0, list.Count)];
 
     public static T RandomElement<T>(this IList<T> list, System.Random random) => list[random.Next(0, list.Count)];
 
@@ -40,7 +40,7 @@ public static class ListExtension
     public static bool IsInRange<T>(this IList<T> list, int index) => index >= 0 && index < list.Count;
 
     public static void Print<T>(this IList<T> list) =>
-        ToolkitLog.Log("[" + list.Count + "]: " + string.Join(", ", list));
+        Snowline.Engine.Debug.Log("[" + list.Count + "]: " + string.Join(", ", list));
 
     /// <summary>Fisher–Yates with a new clock-seeded generator; the shared generator is not touched.</summary>
     public static void Shuffle<T>(this IList<T> list)

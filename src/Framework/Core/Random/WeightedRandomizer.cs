@@ -50,7 +50,7 @@ public class WeightedRandomizer<T> : IEnumerable<WeightedRandomizer<T>.Entry>
     {
         if (pool.Count == 0)
             throw new InvalidOperationException("Cannot call next on a empty pool !");
-        double r = SharedRandom.Range(0f, GetWeightsSum());
+        double r = Snowline.Engine.Random.Range(0f, GetWeightsSum());
         Entry? lastPositive = null;
         foreach (Entry entry in pool)
         {

@@ -1,12 +1,12 @@
+using Ondrix.Services.UI.LogConsole;
+using Snowline.Engine;
+
 namespace Ondrix.Tools.Extensions;
 
 /// <summary>One field's name, type and value, the value kept in the slot of its kind.</summary>
 [Serializable]
 public class ClassFieldsData
 {
-    // Matched by name so this toolkit needs no compile-time tie to the engine's object type.
-    private const string EngineObjectTypeName = "Snowline.Engine.EngineObject";
-
     public string name = "";
     public int _int;
     public float _float;
@@ -15,7 +15,7 @@ public class ClassFieldsData
     public uint _uint;
     public string? _string;
     public bool _bool;
-    public object? _ludicObject;
+    public EngineObject? _ludicObject;
     public string? _type;
 
     public ClassFieldsData() { }
@@ -63,7 +63,7 @@ public class ClassFieldsData
             return v is T typed ? typed : default!;
         }
         string storedName = stored?.Name ?? _type ?? "null";
-        ToolkitLog.LogError("Shop", "Data is of type \"" + storedName + "\" and the requested type is \"" + typeof(T).Name +
+        KestoLog.LogError(KestoLog.LogSource.Shop, "Data is of type \"" + storedName + "\" and the requested type is \"" + typeof(T).Name +
                                     "\"... returning default(" + storedName + ")");
         return default!;
     }
@@ -80,7 +80,7 @@ public class ClassFieldsData
         else if (t == typeof(uint)) _uint = Convert.ToUInt32(v);
         else if (t == typeof(string)) _string = v as string ?? v?.ToString();
         else if (t == typeof(bool)) _bool = Convert.ToBoolean(v);
-        else if (IsEngineObjectType(t)) _ludicObject = v;
+        else if (IsEngineObjectType(t)) _ludicObject = v as EngineObject;
     }
 
     public override string ToString()
@@ -90,13 +90,5 @@ public class ClassFieldsData
         return typeName + " " + name + " = " + (GetValue()?.ToString() ?? "null");
     }
 
-    private static bool IsEngineObjectType(Type t)
-    {
-        for (Type? current = t; current is not null; current = current.BaseType)
-        {
-            if (current.FullName == EngineObjectTypeName)
-                return true;
-        }
-        return false;
-    }
+    private static bool IsEngineObjectType(Type t) => t.IsAssignableTo(typeof(EngineObject));
 }

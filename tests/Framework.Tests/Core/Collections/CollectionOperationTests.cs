@@ -80,6 +80,25 @@ public class CollectionOperationTests
         Assert.Equal(new[] { 1, 2, 3 }, new[] { 1, 2 }.Add(3));
     }
 
+    [Fact]
+    public void Shuffles_leave_the_shared_generator_alone_while_picks_follow_its_seed()
+    {
+        Snowline.Engine.Random.InitState(99);
+        int[] expected = Enumerable.Range(0, 5).Select(_ => Snowline.Engine.Random.Range(0, 1000)).ToArray();
+
+        Snowline.Engine.Random.InitState(99);
+        Enumerable.Range(0, 30).ToList().Shuffle();
+        new[] { 1, 2, 3 }.Shuffled();
+        int[] after = Enumerable.Range(0, 5).Select(_ => Snowline.Engine.Random.Range(0, 1000)).ToArray();
+        Assert.Equal(expected, after);
+
+        var items = Enumerable.Range(0, 100).ToList();
+        Snowline.Engine.Random.InitState(5);
+        int[] picks = { items.Random(), items.RandomElement(), items.GetRandomElement() };
+        Snowline.Engine.Random.InitState(5);
+        Assert.Equal(picks, new[] { items.Random(), items.RandomElement(), items.GetRandomElement() });
+    }
+
     private enum Sparse { Low = 1, High = 200, Mid = 50 }
 
     [Flags]

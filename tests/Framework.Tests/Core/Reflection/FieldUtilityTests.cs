@@ -1,4 +1,5 @@
 using Ondrix.Tools.Extensions;
+using Snowline.Engine;
 
 namespace Snowline.Framework.Tests.Core.Reflection;
 
@@ -41,7 +42,11 @@ public class FieldUtilityTests
         Assert.Equal("List`1 scores = null", scores.ToString());
 
         var lives = new ClassFieldsData("lives", 3, typeof(int));
-        Assert.Null(lives.GetValue<string>());
+        using (var log = new LogCapture())
+        {
+            Assert.Null(lives.GetValue<string>());
+            Assert.Equal("[shop]: Data is of type \"Int32\" and the requested type is \"String\"... returning default(Int32)", Assert.Single(log.Texts));
+        }
         Assert.Equal(3, lives.GetValue<int>());
         lives.value = 5;
         Assert.Equal(5, lives._int);
@@ -66,6 +71,17 @@ public class FieldUtilityTests
         Assert.Equal(typeof(ClassFieldsData), IntrospectionExtensions.GetTypeFromString("Ondrix.Tools.Extensions.ClassFieldsData"));
         Assert.Null(IntrospectionExtensions.GetTypeFromString("No.Such.Type"));
         Assert.Null(IntrospectionExtensions.GetTypeFromString(""));
+    }
+
+    [Fact]
+    public void Engine_objects_have_their_own_slot()
+    {
+        var holder = new GameObject("holder");
+        var data = new ClassFieldsData("target", holder, typeof(GameObject));
+        Assert.Same(holder, data.value);
+        Assert.Same(holder, data.GetValue<EngineObject>());
+        Assert.Same(holder, data._ludicObject);
+        EngineObject.DestroyImmediate(holder);
     }
 
     public class Settings
