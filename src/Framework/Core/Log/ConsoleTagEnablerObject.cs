@@ -1,17 +1,19 @@
+using Snowline.Engine;
+
 namespace Ondrix.Services.UI.LogConsole;
 
 /// <summary>
 /// The tagged log's switches: one entry per source and one for custom tags. An asset whose list
 /// was never filled behaves as a fresh one: every source off, custom tags on.
 /// </summary>
-public class ConsoleTagEnablerObject
+public class ConsoleTagEnablerObject : ScriptableObject
 {
     public List<TagEnabler>? TagsEnabled;
     public bool CustomTagsEnabled = true;
     public string CustomFlagKey = "CUSTOM_FLAGS_ENABLED";
 
     /// <summary>Loads the switch asset shipped under <paramref name="path"/>, or none.</summary>
-    internal static ConsoleTagEnablerObject? Load(string path) => null;
+    internal static ConsoleTagEnablerObject? Load(string path) => Resources.Load<ConsoleTagEnablerObject>(path);
 
     public void EnableTag(KestoLog.LogSource source, bool enabled)
     {
