@@ -33,5 +33,5 @@ public class ComponentListenerRef : MonoBehaviour, IListenerRef, IDisposable
         _listenerRef.Dispose();
     }
 
-    protected internal override void OnDestroy() => Dispose();
+    protected override void OnDestroy() => Dispose();
 }

@@ -33,9 +33,9 @@ public class LogOutputHandler : MonoBehaviour
         }
     }
 
-    protected internal override void OnEnable() => Application.logMessageReceived += HandleLog;
+    protected override void OnEnable() => Application.logMessageReceived += HandleLog;
 
-    protected internal override void OnDisable() => Application.logMessageReceived -= HandleLog;
+    protected override void OnDisable() => Application.logMessageReceived -= HandleLog;
 
     public void HandleLog(string logString, string stackTrace, LogType type)
     {

@@ -17,13 +17,9 @@ public class MainThreadExecutor : MonoBehaviour
     private static MainThreadExecutor? _instance;
     private static bool alreadyInstantiate;
 
-    // Each queue is also the lock that guards it; the flags let an empty drain cost one read.
-    private static readonly List<Action> actionQueuesUpdateFunc = new();
-    private static volatile bool noActionQueueToExecuteUpdateFunc = true;
-    private static readonly List<Action> actionQueuesLateUpdateFunc = new();
-    private static volatile bool noActionQueueToExecuteLateUpdateFunc = true;
-    private static readonly List<Action> actionQueuesFixedUpdateFunc = new();
-    private static volatile bool noActionQueueToExecuteFixedUpdateFunc = true;
+    private static readonly ActionQueue actionQueuesUpdateFunc = new();
+    private static readonly ActionQueue actionQueuesLateUpdateFunc = new();
+    private static readonly ActionQueue actionQueuesFixedUpdateFunc = new();
 
     private readonly List<Action> actionCopiedQueueUpdateFunc = new();
     private readonly List<Action> actionCopiedQueueLateUpdateFunc = new();
@@ -35,24 +31,23 @@ public class MainThreadExecutor : MonoBehaviour
     /// <summary>Makes the executor when there is none and the application is playing.</summary>
     public static void initLudicThread(bool visible = false)
     {
-        if (instance != null || !Application.isPlaying)
+        if (instance != null || (Application.isEditor && !Application.isPlaying))
             return;
         alreadyInstantiate = true;
+        FrameworkRuntime.EnsureRegistered();
         var host = new GameObject(ObjectName);
         if (!visible)
-            host.hideFlags = HideFlags.HideAndDontSave;
+            host.hideFlags = HideFlags.HideInHierarchy | HideFlags.DontSave;
         DontDestroyOnLoad(host);
         _instance = host.AddComponent<MainThreadExecutor>();
     }
 
-    public static void ExecuteInUpdate(Action action) =>
-        Post(action, actionQueuesUpdateFunc, ref noActionQueueToExecuteUpdateFunc);
+    public static void ExecuteInUpdate(Action action) => Post(action, actionQueuesUpdateFunc);
 
-    public static void ExecuteInLateUpdate(Action action) =>
-        Post(action, actionQueuesLateUpdateFunc, ref noActionQueueToExecuteLateUpdateFunc);
+    public static void ExecuteInLateUpdate(Action action) => Post(action, actionQueuesLateUpdateFunc);
 
-    public static void ExecuteInFixedUpdate(Action action) =>
-        Post(action, actionQueuesFixedUpdateFunc, ref noActionQueueToExecuteFixedUpdateFunc);
+    /// <summary>Posts to the physics-step queue, drained once per fixed step.</summary>
+    public static void ExecuteInFixedUpdate(Action action) => Post(action, actionQueuesFixedUpdateFunc);
 
     /// <summary>Starts the routine on the executor at the next frame drain, not within this call.</summary>
     public static void ExecuteCoroutine(IEnumerator routine)
@@ -74,62 +69,52 @@ public class MainThreadExecutor : MonoBehaviour
             sequence.RunOn(executor, initialDelay, repeateRate, numberOfRepeat);
     }
 
-    /// <summary>Drops every queued action (engine reset between tests).</summary>
+    /// <summary>Drops every queued action and the made-once mark (engine reset between tests).</summary>
     internal static void ClearQueues()
     {
-        Clear(actionQueuesUpdateFunc, ref noActionQueueToExecuteUpdateFunc);
-        Clear(actionQueuesLateUpdateFunc, ref noActionQueueToExecuteLateUpdateFunc);
-        Clear(actionQueuesFixedUpdateFunc, ref noActionQueueToExecuteFixedUpdateFunc);
+        alreadyInstantiate = false;
+        actionQueuesUpdateFunc.Clear();
+        actionQueuesLateUpdateFunc.Clear();
+        actionQueuesFixedUpdateFunc.Clear();
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         // Placed in a scene before anything posted: make the real executor object, as a post would.
         if (!alreadyInstantiate)
             initLudicThread(true);
     }
 
-    protected internal override void Update() =>
-        Drain(actionQueuesUpdateFunc, ref noActionQueueToExecuteUpdateFunc, actionCopiedQueueUpdateFunc);
+    protected override void Update() => Drain(actionQueuesUpdateFunc, actionCopiedQueueUpdateFunc);
 
-    protected internal override void LateUpdate() =>
-        Drain(actionQueuesLateUpdateFunc, ref noActionQueueToExecuteLateUpdateFunc, actionCopiedQueueLateUpdateFunc);
+    protected override void LateUpdate() => Drain(actionQueuesLateUpdateFunc, actionCopiedQueueLateUpdateFunc);
 
-    protected internal override void FixedUpdate() =>
-        Drain(actionQueuesFixedUpdateFunc, ref noActionQueueToExecuteFixedUpdateFunc, actionCopiedQueueFixedUpdateFunc);
+    protected override void FixedUpdate() => Drain(actionQueuesFixedUpdateFunc, actionCopiedQueueFixedUpdateFunc);
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (ReferenceEquals(_instance, this))
             _instance = null;
     }
 
-    private static void Post(Action action, List<Action> queue, ref bool nothingQueued)
+    private static void Post(Action action, ActionQueue queue)
     {
         if (instance == null)
             initLudicThread(true);
         ArgumentNullException.ThrowIfNull(action);
-        lock (queue)
-        {
-            queue.Add(action);
-            Volatile.Write(ref nothingQueued, false);
-        }
+        queue.Add(action);
     }
 
-    private void Drain(List<Action> queue, ref bool nothingQueued, List<Action> batch)
+    private void Drain(ActionQueue queue, List<Action> batch)
     {
-        if (Volatile.Read(ref nothingQueued))
+        if (queue.NothingQueued)
             return;
         // Only the executor in use drains, so an executor placed in a scene never runs a batch early.
         if (!ReferenceEquals(_instance, this))
             return;
         batch.Clear();
-        lock (queue)
-        {
-            batch.AddRange(queue);
-            queue.Clear();
-            Volatile.Write(ref nothingQueued, true);
-        }
+        queue.MoveTo(batch);
+        // Run outside the lock, by index: an action may post again, and that waits for the next drain.
         for (var i = 0; i < batch.Count; i++)
         {
             try
@@ -145,12 +130,40 @@ public class MainThreadExecutor : MonoBehaviour
         batch.Clear();
     }
 
-    private static void Clear(List<Action> queue, ref bool nothingQueued)
+    /// <summary>One static queue: the list is also its lock; the flag lets an empty drain cost one volatile read.</summary>
+    private sealed class ActionQueue
     {
-        lock (queue)
+        private readonly List<Action> _actions = new();
+        private volatile bool _nothingQueued = true;
+
+        public bool NothingQueued => _nothingQueued;
+
+        public void Add(Action action)
         {
-            queue.Clear();
-            Volatile.Write(ref nothingQueued, true);
+            lock (_actions)
+            {
+                _actions.Add(action);
+                _nothingQueued = false;
+            }
+        }
+
+        public void MoveTo(List<Action> batch)
+        {
+            lock (_actions)
+            {
+                batch.AddRange(_actions);
+                _actions.Clear();
+                _nothingQueued = true;
+            }
+        }
+
+        public void Clear()
+        {
+            lock (_actions)
+            {
+                _actions.Clear();
+                _nothingQueued = true;
+            }
         }
     }
 }

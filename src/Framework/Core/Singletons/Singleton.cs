@@ -1,4 +1,5 @@
 using Ondrix.Services.UI.LogConsole;
+using Ondrix.Tools.Ludic;
 using Snowline.Engine;
 
 namespace Ondrix.Tools.Class;
@@ -12,6 +13,11 @@ public abstract class Singleton<T> : MonoBehaviour where T : MonoBehaviour
     private static T? _instance;
     private static readonly object _lock = new();
     private static bool applicationIsQuitting;
+
+    static Singleton()
+    {
+        FrameworkRuntime.OnResetDo(ResetState);
+    }
 
     public static T? Instance
     {
@@ -56,10 +62,10 @@ public abstract class Singleton<T> : MonoBehaviour where T : MonoBehaviour
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         // The kept-across-scenes instance goes only when the application quits: do not remake it then.
-        if (gameObject.scene.buildIndex == -1)
+        if (gameObject.scene?.buildIndex == -1)
             applicationIsQuitting = true;
         Instance = null;
     }
