@@ -82,7 +82,7 @@ internal sealed class AnimatorPlayback
     Parameter? Find(string name, AnimatorControllerParameterType type, bool write)
     {
         if (_params.TryGetValue(name, out var p) && p.Type == type) return p;
-        if (write) KitLog.Warning(_params.ContainsKey(name)
+        if (write) Debug.LogWarning(_params.ContainsKey(name)
             ? $"Animator '{Def.name}': parameter '{name}' is not a {type}."
             : $"Animator '{Def.name}': parameter '{name}' does not exist.");
         return null;
@@ -139,7 +139,7 @@ internal sealed class AnimatorPlayback
     public bool Play(string stateName, int layer, float normalizedTime)
     {
         var li = ResolveLayer(stateName, layer);
-        if (li < 0) { KitLog.Warning($"Animator '{Def.name}': state '{stateName}' could not be found."); return false; }
+        if (li < 0) { Debug.LogWarning($"Animator '{Def.name}': state '{stateName}' could not be found."); return false; }
         var l = _layers[li];
         var state = FindState(l, stateName)!;
         if (float.IsNegativeInfinity(normalizedTime))
@@ -157,7 +157,7 @@ internal sealed class AnimatorPlayback
     public bool CrossFade(string stateName, float duration, int layer, float offset, bool fixedDuration)
     {
         var li = ResolveLayer(stateName, layer);
-        if (li < 0) { KitLog.Warning($"Animator '{Def.name}': state '{stateName}' could not be found."); return false; }
+        if (li < 0) { Debug.LogWarning($"Animator '{Def.name}': state '{stateName}' could not be found."); return false; }
         var l = _layers[li];
         var state = FindState(l, stateName)!;
         if (float.IsNegativeInfinity(offset)) offset = 0f;
