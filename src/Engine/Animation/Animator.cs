@@ -31,8 +31,8 @@ public sealed partial class Animator : Behaviour
         }
     }
 
-    /// <summary>Reads controller files for <see cref="controllerPath"/>; set by the resources loader.</summary>
-    internal static Func<string, RuntimeAnimatorController?>? ControllerLoader;
+    /// <summary>Reads controller files for <see cref="controllerPath"/>.</summary>
+    internal static Func<string, RuntimeAnimatorController?>? ControllerLoader = AnimatorControllerFiles.Load;
 
     RuntimeAnimatorController? LoadController()
     {

@@ -22,7 +22,8 @@ public sealed class VideoPlayer : Behaviour
     public float playbackSpeed = 1f;
 
     public event EventHandler? prepareCompleted;
-    public event EventHandler? started;
+    // Hides the loop's internal start flag only inside the engine; callers see the player event.
+    public new event EventHandler? started;
     public event EventHandler? loopPointReached;
     public event ErrorEventHandler? errorReceived;
 
