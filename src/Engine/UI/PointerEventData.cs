@@ -17,6 +17,10 @@ public sealed class PointerEventData
     public bool eligibleForClick { get; internal set; }
     /// <summary>Unscaled time of the press, for widgets that tell taps from holds.</summary>
     public float pressTime { get; internal set; }
+    /// <summary>The object that took the press (the down or click handler), when any.</summary>
+    public GameObject? pointerPress { get; internal set; }
+    /// <summary>The object that receives the drag events, when any.</summary>
+    public GameObject? pointerDrag { get; internal set; }
     /// <summary>A handler sets it to tell the others it took care of the event.</summary>
     public bool used { get; private set; }
 
