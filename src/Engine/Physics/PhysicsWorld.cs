@@ -160,7 +160,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         foreach (var arbiter in _arbiterScratch) _world.Remove(arbiter);
         _arbiterScratch.Clear();
-        RemoveWhere(_collisions, shape);
+        // The pair itself ends at the next step, with an exit like any other parting.
     }
 
     private bool Owns(PhysicsShape shape, ulong partId) => _byPart.TryGetValue(partId, out var s) && s == shape;
