@@ -23,6 +23,9 @@ public readonly struct ContactPoint
     /// <summary>Distance between the surfaces along the normal; negative while they overlap.</summary>
     public float separation { get; }
 
+    public Collider? thisCollider => ThisShape?.Owner as Collider;
+    public Collider? otherCollider => OtherShape?.Owner as Collider;
+
     internal PhysicsShape? ThisShape { get; }
     internal PhysicsShape? OtherShape { get; }
 

@@ -13,7 +13,15 @@ public static class Physics
     public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
     public const int AllLayers = ~0;
 
-    private static PhysicsWorld World => PhysicsWorld.Current;
+    private static PhysicsWorld World
+    {
+        get
+        {
+            var world = PhysicsWorld.Current;
+            world.SyncForQuery();
+            return world;
+        }
+    }
 
     /// <summary>The acceleration of every body that uses gravity; (0, -9.81, 0) by default.</summary>
     public static Vector3 gravity

@@ -103,6 +103,8 @@ internal sealed class PhysicsBody
         }
     }
 
+    internal void SetVelocity(Vector3 value) => Velocity = value;
+
     public bool UseGravity { get => J.AffectedByGravity; set => J.AffectedByGravity = value; }
 
     public float Mass

@@ -12,7 +12,7 @@ namespace Snowline.Engine;
 /// A step simulates, then lists what began, went on and ended touching; nothing is called back
 /// while Jitter is running, so listeners may add, remove or disable anything.
 /// </summary>
-public sealed partial class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 {
     /// <summary>Jitter asks for steps of at most 1/60 s; longer steps are cut into equal sub-steps.</summary>
     internal const float MaxSubStep = 1f / 60f;
@@ -386,10 +386,3 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 }
 
-public sealed partial class PhysicsWorld
-{
-    private static PhysicsWorld? _current;
-
-    /// <summary>The engine's physics world, made on first use.</summary>
-    public static PhysicsWorld Current => _current ??= new PhysicsWorld();
-}

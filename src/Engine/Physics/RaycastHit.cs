@@ -22,5 +22,9 @@ public struct RaycastHit
     /// <summary>How far the ray's origin (or the sphere's centre) travelled to the hit.</summary>
     public float distance { get; set; }
 
+    public readonly Collider? collider => Shape?.Owner as Collider;
+    public readonly Rigidbody? rigidbody => collider?.attachedRigidbody;
+    public readonly Transform? transform => collider?.transform;
+
     internal PhysicsShape? Shape { get; }
 }

@@ -1,0 +1,106 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Snowline.Engine;
+
+namespace Snowline.Bench.Physics;
+
+/// <summary>
+/// Eight racers on a slope of 200 static mesh pieces, stepped at the engine's fixed step.
+/// One operation is one second of play (50 steps), so steps per second = 50 / mean time.
+/// The probes variant adds what each racer asks per step: a ground ray and four sphere casts.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsStepBenchmark
+{
+    private const float FixedStep = 0.02f;
+    private const int StepsPerOp = 50;
+    private const int Pieces = 200;
+    private const float PieceLength = 20f, PieceWidth = 30f;
+    private static readonly float Tilt = 15f * MathF.PI / 180f;
+
+    private PhysicsWorld _world = null!;
+    private readonly List<PhysicsBody> _racers = new();
+    private float _slopeEnd;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _world = new PhysicsWorld();
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Tilt);
+        var along = Vector3.Transform(Vector3.UnitZ, rotation);
+        var geometry = Piece();
+        for (int i = 0; i < Pieces; i++)
+        {
+            var body = _world.CreateBody(PhysicsBodyKind.Static, along * (i * PieceLength), rotation);
+            _world.AddShape(body, geometry, layer: 0);
+        }
+        _slopeEnd = (Pieces - 2) * PieceLength * along.Z;
+        for (int i = 0; i < 8; i++)
+        {
+            var body = _world.CreateBody(PhysicsBodyKind.Dynamic, Start(i), rotation);
+            _world.AddShape(body, ColliderGeometry.Capsule(Vector3.Zero, 0.4f, 1.8f, 1), layer: 8);
+            _world.AddShape(body, ColliderGeometry.Sphere(new Vector3(0f, 0.9f, 0f), 0.3f), layer: 8, isTrigger: true);
+            body.Constraints = RigidbodyConstraints.FreezeRotation;
+            _racers.Add(body);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _world.Dispose();
+
+    [Benchmark(Description = "8 racers, 200 pieces: 50 steps")]
+    public void Steps() => Run(probes: false);
+
+    [Benchmark(Description = "8 racers, 200 pieces, with probes: 50 steps")]
+    public void StepsWithProbes() => Run(probes: true);
+
+    private void Run(bool probes)
+    {
+        for (int s = 0; s < StepsPerOp; s++)
+        {
+            for (int i = 0; i < _racers.Count; i++)
+            {
+                var racer = _racers[i];
+                if (racer.Position.Z > _slopeEnd) racer.Position = Start(i);
+                var v = racer.Velocity;
+                // Steering writes the lateral speed every step, as the racers do.
+                racer.Velocity = new Vector3(MathF.Sin((s + i * 7) * 0.1f) * 10f, v.Y, Math.Clamp(v.Z, 20f, 45f));
+                if (probes) Probe(racer);
+            }
+            _world.Step(FixedStep);
+        }
+    }
+
+    private void Probe(PhysicsBody racer)
+    {
+        var p = racer.Position;
+        _world.Raycast(p, -Vector3.UnitY, out _, 2f, 1 << 0, QueryTriggerInteraction.Ignore);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var dir = Vector3.Normalize(new Vector3(side * 0.4f, 0.1f, 1f));
+            _world.SphereCast(p, 0.5f, dir, out _, 15f, 1 << 9, QueryTriggerInteraction.Ignore);
+            _world.SphereCast(p, 0.5f, dir, out _, 15f, 1 << 11, QueryTriggerInteraction.Ignore);
+        }
+    }
+
+    private static Vector3 Start(int i) =>
+        new((i - 3.5f) * 3f, 1.5f + MathF.Sin(Tilt) * -0f, 5f + (i % 2) * 4f);
+
+    /// <summary>A piece of slope: a flat 30 x 20 grid of 6 x 4 quads (48 triangles).</summary>
+    private static ColliderGeometry Piece()
+    {
+        const int nx = 6, nz = 4;
+        var verts = new List<Vector3>();
+        for (int z = 0; z <= nz; z++)
+            for (int x = 0; x <= nx; x++)
+                verts.Add(new Vector3(-PieceWidth / 2f + x * PieceWidth / nx, 0f, z * PieceLength / nz));
+        var indices = new List<int>();
+        for (int z = 0; z < nz; z++)
+            for (int x = 0; x < nx; x++)
+            {
+                int a = z * (nx + 1) + x, b = a + nx + 1;
+                indices.AddRange([a, b, b + 1, a, b + 1, a + 1]);
+            }
+        return ColliderGeometry.Mesh(verts.ToArray(), indices.ToArray());
+    }
+}
