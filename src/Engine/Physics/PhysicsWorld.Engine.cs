@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Rigidbody> _rigidbodies = new();
     private readonly List<Collider> _colliders = new();
+    private readonly List<Joint> _joints = new();
     private readonly List<PhysicsEvent> _dispatching = new();
     private readonly List<MonoBehaviour> _receivers = new();
     private int _syncedFrame = -1;
@@ -46,6 +47,7 @@ public sealed partial class PhysicsWorld
     {
         _rigidbodies.Clear();
         _colliders.Clear();
+        _joints.Clear();
         _dispatching.Clear();
         _syncedFrame = -1;
         Clear();
@@ -82,6 +84,9 @@ public sealed partial class PhysicsWorld
         _rigidbodies.Remove(rb);
         foreach (var shape in body.Shapes.ToArray())
             if (shape.Owner is Collider c) Rehome(c, rb);
+        // Jitter drops a removed body's constraints; the joints must build them again later.
+        foreach (var j in _joints)
+            if (j.IsLinked && (j.connectedBody == rb || j.GetComponent<Rigidbody>() == rb)) j.Unlink();
         RemoveBody(body);
     }
 
@@ -162,6 +167,19 @@ public sealed partial class PhysicsWorld
             }
         }
         foreach (var c in _colliders) SyncCollider(c);
+        foreach (var j in _joints)
+            if (!j.IsLinked && !j.IsDestroyed) j.TryLink(this);
+    }
+
+    internal void AddJoint(Joint joint)
+    {
+        if (!_joints.Contains(joint)) _joints.Add(joint);
+    }
+
+    internal void RemoveJoint(Joint joint)
+    {
+        joint.Unlink();
+        _joints.Remove(joint);
     }
 
     internal void SyncCollider(Collider c)
