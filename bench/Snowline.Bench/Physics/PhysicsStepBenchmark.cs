@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Snowline.Engine;
+using Physics = Snowline.Engine.Physics;
 
 namespace Snowline.Bench.Physics;
 
@@ -18,35 +19,45 @@ public class PhysicsStepBenchmark
     private const float PieceLength = 20f, PieceWidth = 30f;
     private static readonly float Tilt = 15f * MathF.PI / 180f;
 
-    private PhysicsWorld _world = null!;
-    private readonly List<PhysicsBody> _racers = new();
+    private IEngineSystem _physics = null!;
+    private readonly List<Rigidbody> _racers = new();
     private float _slopeEnd;
 
     [GlobalSetup]
     public void Setup()
     {
-        _world = new PhysicsWorld();
+        EngineRuntime.Reset();
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Tilt);
         var along = Vector3.Transform(Vector3.UnitZ, rotation);
-        var geometry = Piece();
+        var (vertices, triangles) = Piece();
         for (int i = 0; i < Pieces; i++)
         {
-            var body = _world.CreateBody(PhysicsBodyKind.Static, along * (i * PieceLength), rotation);
-            _world.AddShape(body, geometry, layer: 0);
+            var piece = new GameObject("piece " + i);
+            piece.transform.SetPositionAndRotation(along * (i * PieceLength), rotation);
+            piece.AddComponent<MeshCollider>().SetMesh(vertices, triangles);
         }
         _slopeEnd = (Pieces - 2) * PieceLength * along.Z;
         for (int i = 0; i < 8; i++)
         {
-            var body = _world.CreateBody(PhysicsBodyKind.Dynamic, Start(i), rotation);
-            _world.AddShape(body, ColliderGeometry.Capsule(Vector3.Zero, 0.4f, 1.8f, 1), layer: 8);
-            _world.AddShape(body, ColliderGeometry.Sphere(new Vector3(0f, 0.9f, 0f), 0.3f), layer: 8, isTrigger: true);
-            body.Constraints = RigidbodyConstraints.FreezeRotation;
+            var racer = new GameObject("racer " + i) { layer = 8 };
+            racer.transform.SetPositionAndRotation(Start(i), rotation);
+            racer.AddComponent<CapsuleCollider>().height = 1.8f;
+            var head = new GameObject("head") { layer = 8 };
+            head.transform.SetParent(racer.transform);
+            head.transform.localPosition = new Vector3(0f, 0.9f, 0f);
+            var trigger = head.AddComponent<SphereCollider>();
+            trigger.radius = 0.3f;
+            trigger.isTrigger = true;
+            var body = racer.AddComponent<Rigidbody>();
+            body.constraints = RigidbodyConstraints.FreezeRotation;
             _racers.Add(body);
         }
+        _physics = PhysicsWorld.Current;
+        _physics.OnFixedStep(FixedStep);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _world.Dispose();
+    public void Cleanup() => EngineRuntime.Reset();
 
     [Benchmark(Description = "8 racers, 200 pieces: 50 steps")]
     public void Steps() => Run(probes: false);
@@ -61,33 +72,33 @@ public class PhysicsStepBenchmark
             for (int i = 0; i < _racers.Count; i++)
             {
                 var racer = _racers[i];
-                if (racer.Position.Z > _slopeEnd) racer.Position = Start(i);
-                var v = racer.Velocity;
+                if (racer.position.Z > _slopeEnd) racer.position = Start(i);
+                var v = racer.velocity;
                 // Steering writes the lateral speed every step, as the racers do.
-                racer.Velocity = new Vector3(MathF.Sin((s + i * 7) * 0.1f) * 10f, v.Y, Math.Clamp(v.Z, 20f, 45f));
+                racer.velocity = new Vector3(MathF.Sin((s + i * 7) * 0.1f) * 10f, v.Y, Math.Clamp(v.Z, 20f, 45f));
                 if (probes) Probe(racer);
             }
-            _world.Step(FixedStep);
+            _physics.OnFixedStep(FixedStep);
         }
     }
 
-    private void Probe(PhysicsBody racer)
+    private static void Probe(Rigidbody racer)
     {
-        var p = racer.Position;
-        _world.Raycast(p, -Vector3.UnitY, out _, 2f, 1 << 0, QueryTriggerInteraction.Ignore);
+        var p = racer.position;
+        Physics.Raycast(p, -Vector3.UnitY, out _, 2f, 1 << 0, QueryTriggerInteraction.Ignore);
         for (int side = -1; side <= 1; side += 2)
         {
             var dir = Vector3.Normalize(new Vector3(side * 0.4f, 0.1f, 1f));
-            _world.SphereCast(p, 0.5f, dir, out _, 15f, 1 << 9, QueryTriggerInteraction.Ignore);
-            _world.SphereCast(p, 0.5f, dir, out _, 15f, 1 << 11, QueryTriggerInteraction.Ignore);
+            Physics.SphereCast(p, 0.5f, dir, out _, 15f, 1 << 9, QueryTriggerInteraction.Ignore);
+            Physics.SphereCast(p, 0.5f, dir, out _, 15f, 1 << 11, QueryTriggerInteraction.Ignore);
         }
     }
 
     private static Vector3 Start(int i) =>
-        new((i - 3.5f) * 3f, 1.5f + MathF.Sin(Tilt) * -0f, 5f + (i % 2) * 4f);
+        new((i - 3.5f) * 3f, 1.5f, 5f + (i % 2) * 4f);
 
     /// <summary>A piece of slope: a flat 30 x 20 grid of 6 x 4 quads (48 triangles).</summary>
-    private static ColliderGeometry Piece()
+    private static (Vector3[], int[]) Piece()
     {
         const int nx = 6, nz = 4;
         var verts = new List<Vector3>();
@@ -101,6 +112,6 @@ public class PhysicsStepBenchmark
                 int a = z * (nx + 1) + x, b = a + nx + 1;
                 indices.AddRange([a, b, b + 1, a, b + 1, a + 1]);
             }
-        return ColliderGeometry.Mesh(verts.ToArray(), indices.ToArray());
+        return (verts.ToArray(), indices.ToArray());
     }
 }
