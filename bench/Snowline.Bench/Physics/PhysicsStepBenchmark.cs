@@ -1,7 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Snowline.Engine;
-using Physics = Snowline.Engine.Physics;
 
 namespace Snowline.Bench.Physics;
 
@@ -85,12 +84,12 @@ public class PhysicsStepBenchmark
     private static void Probe(Rigidbody racer)
     {
         var p = racer.position;
-        Physics.Raycast(p, -Vector3.UnitY, out _, 2f, 1 << 0, QueryTriggerInteraction.Ignore);
+        Engine.Physics.Raycast(p, -Vector3.UnitY, out _, 2f, 1 << 0, QueryTriggerInteraction.Ignore);
         for (int side = -1; side <= 1; side += 2)
         {
             var dir = Vector3.Normalize(new Vector3(side * 0.4f, 0.1f, 1f));
-            Physics.SphereCast(p, 0.5f, dir, out _, 15f, 1 << 9, QueryTriggerInteraction.Ignore);
-            Physics.SphereCast(p, 0.5f, dir, out _, 15f, 1 << 11, QueryTriggerInteraction.Ignore);
+            Engine.Physics.SphereCast(p, 0.5f, dir, out _, 15f, 1 << 9, QueryTriggerInteraction.Ignore);
+            Engine.Physics.SphereCast(p, 0.5f, dir, out _, 15f, 1 << 11, QueryTriggerInteraction.Ignore);
         }
     }
 
