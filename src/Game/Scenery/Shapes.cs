@@ -1,0 +1,36 @@
+using System.Numerics;
+using Snowline.Engine;
+
+namespace Scenery;
+
+/// <summary>The few ways the game makes visible shapes and solid bodies; everything built in code goes through here.</summary>
+public static class Shapes
+{
+    public static GameObject Make(PrimitiveType type, string name, Transform? parent, Vector3 localPosition, Vector3 scale, Color color,
+        Quaternion? rotation = null, bool collider = false, bool trigger = false)
+    {
+        var go = GameObject.CreatePrimitive(type);
+        go.name = name;
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        go.transform.localRotation = rotation ?? Quaternion.Identity;
+        go.transform.localScale = scale;
+        if (go.GetComponent<Renderer>() is { } renderer) renderer.material.color = color;
+        if (go.GetComponent<Collider>() is { } c)
+        {
+            if (!collider && !trigger) EngineObject.DestroyImmediate(c);
+            else c.isTrigger = trigger;
+        }
+        return go;
+    }
+
+    public static GameObject Empty(string name, Transform? parent, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        if (parent != null) go.transform.SetParent(parent, false);
+        go.transform.localPosition = localPosition;
+        return go;
+    }
+
+    public static Color Rgb(float r, float g, float b) => new(r, g, b, 1f);
+}
