@@ -1,0 +1,22 @@
+namespace Snowline.Engine;
+
+/// <summary>A colour with byte channels.</summary>
+public struct Color32(byte r, byte g, byte b, byte a) : IEquatable<Color32>
+{
+    public byte r = r, g = g, b = b, a = a;
+
+    public static implicit operator Color(Color32 c) => new(c.r / 255f, c.g / 255f, c.b / 255f, c.a / 255f);
+
+    public static implicit operator Color32(Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+
+    static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+
+    public static Color32 Lerp(Color32 x, Color32 y, float t) => Color.Lerp(x, y, t);
+
+    public readonly bool Equals(Color32 other) => r == other.r && g == other.g && b == other.b && a == other.a;
+    public override readonly bool Equals(object? obj) => obj is Color32 c && Equals(c);
+    public override readonly int GetHashCode() => HashCode.Combine(r, g, b, a);
+    public static bool operator ==(Color32 x, Color32 y) => x.Equals(y);
+    public static bool operator !=(Color32 x, Color32 y) => !x.Equals(y);
+    public override readonly string ToString() => $"RGBA({r}, {g}, {b}, {a})";
+}

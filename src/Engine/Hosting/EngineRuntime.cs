@@ -1,0 +1,37 @@
+namespace Snowline.Engine;
+
+/// <summary>Global engine state: headless or windowed, and a full reset for tests.</summary>
+public static class EngineRuntime
+{
+    /// <summary>False once a window host has opened its window.</summary>
+    public static bool IsHeadless { get; internal set; } = true;
+
+    /// <summary>
+    /// Destroys every object (with their OnDisable/OnDestroy), forgets every routine,
+    /// pending load and destroy, lets each system forget its state, and restores
+    /// time, input and scene state, so each test starts clean.
+    /// </summary>
+    public static void Reset()
+    {
+        SceneManager.Reset();
+        Destruction.Reset();
+        Coroutines.Reset();
+        EngineLoop.Reset();
+        Time.Reset();
+        Input.Reset();
+        Application.Reset();
+    }
+
+    /// <summary>Tells every live component the application is quitting (the host calls it once before closing).</summary>
+    public static void NotifyQuit()
+    {
+        foreach (var scene in SceneManager.AllScenesIncludingKept().ToArray())
+            foreach (var root in scene.roots.ToArray())
+                foreach (var c in root.GetComponentsInChildren<Component>(true))
+                {
+                    if (!c.awoken) continue;
+                    try { c.OnApplicationQuit(); }
+                    catch (Exception e) { Debug.LogException(e); }
+                }
+    }
+}

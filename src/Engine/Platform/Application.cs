@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Snowline.Engine;
+
+/// <summary>Facts about the running application and its folders.</summary>
+public static class Application
+{
+    static string? persistentPath;
+    static string? dataPathOverride;
+
+    public delegate void LogCallback(string condition, string stackTrace, LogType type);
+
+    /// <summary>Every engine log line, as it is written.</summary>
+    public static event LogCallback? logMessageReceived;
+
+    /// <summary>Raised when the game is asked to stop (window closed, Quit).</summary>
+    public static event Action? quitting;
+
+    /// <summary>Writable folder of the key-value store and saved files (--data-dir; default the user's data folder).</summary>
+    public static string persistentDataPath
+    {
+        get => persistentPath ??= DefaultDataDir();
+        set
+        {
+            persistentPath = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+            SystemInfo.ForgetDeviceId();
+        }
+    }
+
+    /// <summary>The shipped Assets folder next to the executable.</summary>
+    public static string dataPath
+    {
+        get => dataPathOverride ?? Path.Combine(AppContext.BaseDirectory, "Assets");
+        set
+        {
+            dataPathOverride = string.IsNullOrWhiteSpace(value) ? null : Path.GetFullPath(value);
+            Resources.ForgetIndex();
+        }
+    }
+
+    public static string streamingAssetsPath => Path.Combine(dataPath, "StreamingAssets");
+
+    public static string version { get; set; } = ReadVersion();
+    public static string productName { get; set; } = "Snowline";
+    public static string companyName { get; set; } = "Snowline";
+    public static string identifier { get; set; } = "com.snowline.game";
+
+    public static RuntimePlatform platform =>
+        RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? RuntimePlatform.WindowsPlayer
+        : RuntimeInformation.IsOSPlatform(OSPlatform.OSX) ? RuntimePlatform.OSXPlayer
+        : RuntimePlatform.LinuxPlayer;
+
+    public static bool isMobilePlatform => false;
+    public static bool isEditor => false;
+
+    public static SystemLanguage systemLanguage { get; set; } = LanguageOf(CultureInfo.CurrentUICulture);
+
+    public static bool isPlaying { get; internal set; }
+    public static bool isFocused { get; internal set; } = true;
+
+    public static bool runInBackground { get; set; } = true;
+
+    public static int targetFrameRate
+    {
+        get => Time.targetFrameRate;
+        set => Time.targetFrameRate = value;
+    }
+
+    /// <summary>True once Quit was asked; the host stops after the current frame.</summary>
+    public static bool quitRequested { get; internal set; }
+
+    public static void Quit()
+    {
+        if (quitRequested) return;
+        quitRequested = true;
+        try { quitting?.Invoke(); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    public static void OpenURL(string url) => Debug.Log($"OpenURL {url}");
+
+    internal static void RaiseLog(string condition, string stackTrace, LogType type)
+    {
+        var handler = logMessageReceived;
+        if (handler == null) return;
+        try { handler(condition, stackTrace, type); }
+        catch (Exception e) { Console.Error.WriteLine($"[error] log listener failed: {e.Message}"); }
+    }
+
+    internal static void Reset()
+    {
+        quitRequested = false;
+        isFocused = true;
+    }
+
+    static string DefaultDataDir()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "snowline");
+    }
+
+    static string ReadVersion()
+    {
+        var asm = Assembly.GetEntryAssembly();
+        var info = asm?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(info))
+        {
+            int plus = info.IndexOf('+');
+            return plus > 0 ? info[..plus] : info;
+        }
+        return asm?.GetName().Version?.ToString(3) ?? "1.0.0";
+    }
+
+    static SystemLanguage LanguageOf(CultureInfo culture)
+    {
+        var code = culture.TwoLetterISOLanguageName;
+        return code switch
+        {
+            "ar" => SystemLanguage.Arabic,
+            "zh" => culture.Name.Contains("Hant") || culture.Name.EndsWith("TW") ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified,
+            "cs" => SystemLanguage.Czech, "da" => SystemLanguage.Danish, "nl" => SystemLanguage.Dutch,
+            "en" => SystemLanguage.English, "fi" => SystemLanguage.Finnish, "fr" => SystemLanguage.French,
+            "de" => SystemLanguage.German, "el" => SystemLanguage.Greek, "he" => SystemLanguage.Hebrew,
+            "hu" => SystemLanguage.Hungarian, "id" => SystemLanguage.Indonesian, "it" => SystemLanguage.Italian,
+            "ja" => SystemLanguage.Japanese, "ko" => SystemLanguage.Korean, "nb" or "nn" or "no" => SystemLanguage.Norwegian,
+            "pl" => SystemLanguage.Polish, "pt" => SystemLanguage.Portuguese, "ro" => SystemLanguage.Romanian,
+            "ru" => SystemLanguage.Russian, "es" => SystemLanguage.Spanish, "sv" => SystemLanguage.Swedish,
+            "th" => SystemLanguage.Thai, "tr" => SystemLanguage.Turkish, "uk" => SystemLanguage.Ukrainian,
+            "vi" => SystemLanguage.Vietnamese,
+            "iv" => SystemLanguage.English, // invariant culture in containers
+            _ => SystemLanguage.Unknown,
+        };
+    }
+}

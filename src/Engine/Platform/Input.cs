@@ -1,0 +1,7 @@
+namespace Snowline.Engine;
+
+public static partial class Input
+{
+    internal static void Update() { }
+    internal static void Reset() { }
+}

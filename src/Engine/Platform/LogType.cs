@@ -1,0 +1,10 @@
+namespace Snowline.Engine;
+
+public enum LogType
+{
+    Error,
+    Assert,
+    Warning,
+    Log,
+    Exception,
+}
