@@ -59,6 +59,9 @@ public class Snowboarder : MonoBehaviour
     /// <summary>Every racer that exists, in creation order.</summary>
     public static IReadOnlyList<Snowboarder> All => all;
 
+    /// <summary>Changes whenever a racer appears or is destroyed.</summary>
+    public static int RegistryVersion => registryVersion;
+
     /// <summary>
     /// The player's racer. When the cached one is gone it looks again, but only if racers came or
     /// went since the last empty search: with no player in the scene it answers none, quietly.
