@@ -68,7 +68,7 @@ public static class RacerFactory
             Shapes.Rgb(0.15f, 0.15f, 0.2f), collider: true);
         board.layer = LayerMask.NameToLayer("Ragdoll");
         board.AddComponent<Rigidbody>().isKinematic = true;
-        if (board.GetComponent<Renderer>() is { } boardLook) boardLook.enabled = false;
+        if (board.GetComponent<MeshRenderer>() is { } boardLook) boardLook.enabled = false;
 
         var snowboarder = RaceTuning.Apply(root.AddComponent<Snowboarder>());
         snowboarder.IsBot = isBot;

@@ -41,7 +41,7 @@ public class Snowboarder : MonoBehaviour
     private Vector3 previousVelocity;
     private float aerialVelocity;
     private float boosterFxDuration;
-    private Renderer? skinnedMeshRenderer;
+    private MeshRenderer? skinnedMeshRenderer;
     private Animator? failFx;
     private float lastHeadCollisionTime = float.NegativeInfinity;
     private Rigidbody? body;
@@ -164,7 +164,7 @@ public class Snowboarder : MonoBehaviour
         if (steering != null) steering.enabled = !IsBot;
         var ai = GetComponentInChildren<IAController>(true);
         if (ai != null) ai.enabled = IsBot;
-        skinnedMeshRenderer = Stickman?.GetComponentInChildren<Renderer>(true);
+        skinnedMeshRenderer = Stickman?.GetComponentInChildren<MeshRenderer>(true);
         if (ragdollRoot != null) ragdollRoot.SetActive(false);
         if (board != null && board.GetComponent<Collider>() is { } boardCollider) boardCollider.enabled = false;
         if (Body != null)

@@ -9,17 +9,21 @@ public static class Shapes
     public static GameObject Make(PrimitiveType type, string name, Transform? parent, Vector3 localPosition, Vector3 scale, Color color,
         Quaternion? rotation = null, bool collider = false, bool trigger = false)
     {
-        var go = GameObject.CreatePrimitive(type);
-        go.name = name;
-        if (parent != null) go.transform.SetParent(parent, false);
-        go.transform.localPosition = localPosition;
+        var go = Empty(name, parent, localPosition);
         go.transform.localRotation = rotation ?? Quaternion.Identity;
         go.transform.localScale = scale;
-        if (go.GetComponent<Renderer>() is { } renderer) renderer.material.color = color;
-        if (go.GetComponent<Collider>() is { } c)
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.primitive = type;
+        renderer.color = color;
+        if (collider || trigger)
         {
-            if (!collider && !trigger) EngineObject.DestroyImmediate(c);
-            else c.isTrigger = trigger;
+            Collider c = type switch
+            {
+                PrimitiveType.Sphere => go.AddComponent<SphereCollider>(),
+                PrimitiveType.Capsule or PrimitiveType.Cylinder => go.AddComponent<CapsuleCollider>(),
+                _ => go.AddComponent<BoxCollider>(),
+            };
+            c.isTrigger = trigger;
         }
         return go;
     }

@@ -25,7 +25,7 @@ public class PlayerNameLabel : MonoBehaviour
             gameObject.SetActive(false);
             return;
         }
-        if (text != null && snowboarder.GetComponentInChildren<Renderer>(true) is { } body) text.color = body.material.color;
+        if (text != null && snowboarder.GetComponentInChildren<MeshRenderer>(true) is { } body) text.color = body.color;
     }
 
     protected override void LateUpdate()
