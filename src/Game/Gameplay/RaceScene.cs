@@ -58,7 +58,12 @@ public class RaceScene : MonoBehaviour
         camera.cameraAnchor = menuAnchor.AddComponent<CameraAnchor>();
         camera.cameraTarget = menuTarget.AddComponent<CameraTarget>();
         cameraObject.transform.position = menuAnchor.transform.position;
-        if (cameraObject.GetComponent<Camera>() is { } lens) lens.fieldOfView = camera.minFov;
+        if (cameraObject.GetComponent<Camera>() is { } lens)
+        {
+            lens.fieldOfView = camera.minFov;
+            lens.farClipPlane = 400f;
+            lens.backgroundColor = Shapes.Rgb(0.55f, 0.75f, 0.95f);
+        }
 
         var crown = RaceTuning.Apply(new GameObject("Crown").AddComponent<Crown>());
         crown.defaultMesh = Shapes.Make(PrimitiveType.Cylinder, "CrownMesh", crown.transform, Vector3.Zero, new Vector3(0.6f, 0.2f, 0.6f), Shapes.Rgb(1f, 0.8f, 0.1f));

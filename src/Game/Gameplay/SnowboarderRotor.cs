@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ondrix.Services.DevTools.EventListener;
 using Snowline.Engine;
 using UI.InGame;

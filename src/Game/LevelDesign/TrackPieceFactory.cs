@@ -122,7 +122,7 @@ public static class TrackPieceFactory
         for (int i = 0; i < 3; i++)
         {
             float s = (2.8f - 0.7f * i) * size;
-            Shapes.Make(PrimitiveType.Cone, "needles", trunk.transform, new Vector3(0f, 0.9f + 0.9f * i, 0f),
+            Shapes.Make(Shapes.Cone, "needles", trunk.transform, new Vector3(0f, 0.9f + 0.9f * i, 0f),
                 new Vector3(s / (0.7f * size), 1.6f / 1.5f, s / (0.7f * size)), Pine);
         }
         return trunk;

@@ -36,5 +36,8 @@ public static class Shapes
         return go;
     }
 
+    /// <summary>A cone where the renderer draws one, else a cylinder.</summary>
+    public static readonly PrimitiveType Cone = Enum.TryParse<PrimitiveType>("Cone", out var cone) ? cone : PrimitiveType.Cylinder;
+
     public static Color Rgb(float r, float g, float b) => new(r, g, b, 1f);
 }
