@@ -14,7 +14,7 @@ public sealed class Light : Behaviour
 {
     public LightType type = LightType.Directional;
     public Color color = new(1f, 0.96f, 0.9f);
-    public float intensity = 1f;
+    public float intensity = 0.8f;
     public float shadowStrength = 0.8f;
     public LightShadows shadows = LightShadows.Soft;
 

@@ -7,7 +7,7 @@ public static class RenderSettings
     public static Color fogColor = new(0.78f, 0.87f, 0.96f);
     public static float fogStartDistance = 40f;
     public static float fogEndDistance = 160f;
-    public static Color ambientLight = new(0.42f, 0.45f, 0.52f);
+    public static Color ambientLight = new(0.38f, 0.4f, 0.46f);
     public static Color skyboxTopColor = new(0.36f, 0.62f, 0.93f);
     public static Color skyboxBottomColor = new(0.78f, 0.87f, 0.96f);
     /// <summary>Optional sky material: its "_TopColor" and "_BottomColor" override the two gradient colours.</summary>
@@ -24,7 +24,7 @@ public static class RenderSettings
         fogColor = new(0.78f, 0.87f, 0.96f);
         fogStartDistance = 40f;
         fogEndDistance = 160f;
-        ambientLight = new(0.42f, 0.45f, 0.52f);
+        ambientLight = new(0.38f, 0.4f, 0.46f);
         skyboxTopColor = new(0.36f, 0.62f, 0.93f);
         skyboxBottomColor = new(0.78f, 0.87f, 0.96f);
         skybox = null;
