@@ -208,5 +208,5 @@ public static class Mathf
     }
 
     /// <summary>Frame time used by the overloads without an explicit deltaTime.</summary>
-    internal static Func<float> FrameDelta = () => 0.02f;
+    internal static float FrameDelta() => Time.deltaTime;
 }

@@ -21,6 +21,7 @@ internal static class UnhandledRejections
     {
         lock (Gate)
             Candidates.Add((promise, error));
+        PromiseSystem.EnsureRegistered();
     }
 
     public static void Untrack(PromiseCore promise)

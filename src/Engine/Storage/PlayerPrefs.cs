@@ -14,11 +14,12 @@ public static class PlayerPrefs
     static readonly object Gate = new();
     static PrefsStore? _store;
 
-    /// <summary>The folder the default store opens in; set by the runtime from the data path.</summary>
+    /// <summary>Overrides the folder of the default store (normally Application.persistentDataPath).</summary>
     internal static string? DataDirectory { get; set; }
 
     static PlayerPrefs()
     {
+        Application.quitting += Save;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Save();
     }
 
@@ -53,7 +54,7 @@ public static class PlayerPrefs
     {
         get
         {
-            lock (Gate) return _store ??= new PrefsStore(ResolveFile(DataDirectory ?? DefaultDirectory()));
+            lock (Gate) return _store ??= new PrefsStore(ResolveFile(DataDirectory ?? Application.persistentDataPath));
         }
     }
 
@@ -62,15 +63,6 @@ public static class PlayerPrefs
         if (Directory.Exists(directoryOrFile)) return Path.Combine(directoryOrFile, FileName);
         if (File.Exists(directoryOrFile) || Path.HasExtension(directoryOrFile)) return Path.GetFullPath(directoryOrFile);
         return Path.Combine(directoryOrFile, FileName);
-    }
-
-    static string DefaultDirectory()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "snowline");
     }
 
     public static string GetString(string key, string defaultValue = "")

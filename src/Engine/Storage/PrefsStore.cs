@@ -281,5 +281,5 @@ internal sealed class PrefsStore : IDisposable
         }
     }
 
-    static void Log(string message) => Console.Error.WriteLine($"[PlayerPrefs] {message}");
+    static void Log(string message) => Debug.LogError($"[PlayerPrefs] {message}");
 }

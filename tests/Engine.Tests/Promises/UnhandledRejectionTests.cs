@@ -86,4 +86,21 @@ public class UnhandledRejectionTests
         }
         Assert.Single(_reported);
     }
+
+    [Fact]
+    public void The_engine_loop_reports_unhandled_rejections_at_the_end_of_the_frame()
+    {
+        using var _ = UnhandledProbe.Capture(_reported);
+        EngineRuntime.Reset();
+        try
+        {
+            Promise.Rejected(new Exception("dropped during the frame"));
+            EngineLoop.Tick(1f / 60f);
+            Assert.Equal(new[] { "dropped during the frame" }, _reported.Select(e => e.Message));
+        }
+        finally
+        {
+            EngineRuntime.Reset();
+        }
+    }
 }

@@ -118,10 +118,10 @@ public sealed class PlayerPrefsTests : IDisposable
         File.WriteAllBytes(file, garbage);
 
         var log = new StringWriter();
-        var stderr = Console.Error;
-        Console.SetError(log);
+        var output = Debug.Output;
+        Debug.Output = log;
         try { PlayerPrefs.Open(_dir); }
-        finally { Console.SetError(stderr); }
+        finally { Debug.Output = output; }
 
         Assert.False(PlayerPrefs.HasKey("anything"));
         var aside = Directory.GetFiles(_dir, PlayerPrefs.FileName + ".corrupt-*").Single();

@@ -1,10 +1,12 @@
+using Snowline.Engine;
+
 namespace Ondrix.Services.UI.LogConsole;
 
 /// <summary>
 /// The tagged log's switches: one entry per source and one for custom tags. An asset whose list
 /// was never filled behaves as a fresh one: every source off, custom tags on.
 /// </summary>
-public class ConsoleTagEnablerObject
+public class ConsoleTagEnablerObject : ScriptableObject
 {
     public List<TagEnabler>? TagsEnabled;
     public bool CustomTagsEnabled = true;
