@@ -34,7 +34,8 @@ public class ImageEffect : MonoBehaviour
     protected internal override void Start()
     {
         if (material == null && shader != null) CreateMaterial();
-        if (material != null && !IsSupported(material.shader))
+        var program = material?.shader ?? shader;
+        if (program == null || !IsSupported(program))
         {
             Debug.LogError("Shader not supported");
             enabled = false;

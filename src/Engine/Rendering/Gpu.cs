@@ -10,6 +10,7 @@ internal sealed class GpuMesh(Raylib_cs.Mesh mesh, int version)
 {
     public Raylib_cs.Mesh Mesh = mesh;
     public readonly int Version = version;
+    public readonly int Generation = Gpu.Generation;
 }
 
 internal sealed class GpuTexture(Texture2D texture2D, int version)
@@ -17,6 +18,7 @@ internal sealed class GpuTexture(Texture2D texture2D, int version)
     public Texture2D Texture = texture2D;
     public Raylib_cs.Texture2D Handle;
     public readonly int Version = version;
+    public readonly int Generation = Gpu.Generation;
 }
 
 /// <summary>A compiled program with the uniform locations the drawing layer sets.</summary>
@@ -26,6 +28,7 @@ internal sealed class GpuShader
     public Raylib_cs.Material Material;
     public int Emission, LightDir, LightColor, Ambient, ShadowStrength, ViewPos, FogOn, FogColor, FogStart, FogEnd;
     public int FrameStamp = -1;
+    public readonly int Generation = Gpu.Generation;
     public readonly Dictionary<string, int> Locations = [];
 
     public int Location(string name)
@@ -52,6 +55,9 @@ internal static unsafe class Gpu
 
     public static int DrawCalls { get; private set; }
 
+    /// <summary>Bumped whenever uploads are dropped; anything uploaded under an older one is gone.</summary>
+    public static int Generation { get; private set; }
+
     public static void BeginFrame()
     {
         _frame++;
@@ -60,8 +66,8 @@ internal static unsafe class Gpu
 
     public static Raylib_cs.Mesh Upload(Mesh mesh)
     {
-        if (mesh.Gpu is { } g && g.Version == mesh.Version) return g.Mesh;
-        if (mesh.Gpu is { } stale)
+        if (mesh.Gpu is { } g && g.Version == mesh.Version && g.Generation == Generation) return g.Mesh;
+        if (mesh.Gpu is { } stale && stale.Generation == Generation)
         {
             Raylib.UnloadMesh(stale.Mesh);
             Meshes.Remove(stale);
@@ -107,41 +113,42 @@ internal static unsafe class Gpu
 
     public static Raylib_cs.Texture2D Upload(Texture2D tex)
     {
-        if (tex.Gpu is { } g && g.Version == tex.Version) return g.Handle;
-        if (tex.Gpu is { } stale)
+        if (tex.DrawGpu is { } g && g.Version == tex.version && g.Generation == Generation) return g.Handle;
+        if (tex.DrawGpu is { } stale && stale.Generation == Generation)
         {
             Raylib.UnloadTexture(stale.Handle);
             Textures.Remove(stale);
         }
-        var w = tex.width;
-        var h = tex.height;
-        var rgba = new byte[w * h * 4];
-        var px = tex.PixelSpan;
-        for (int y = 0; y < h; y++)
-            MemoryMarshal.AsBytes(px.Slice(y * w, w)).CopyTo(rgba.AsSpan((h - 1 - y) * w * 4));
         Raylib_cs.Texture2D handle;
-        fixed (byte* p = rgba)
+        if (!tex.HasPixels && tex.filePath != null)
+            handle = Raylib.LoadTexture(tex.filePath);
+        else
         {
-            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            handle = Raylib.LoadTextureFromImage(img);
+            var rgba = tex.TopDownRgba();
+            fixed (byte* p = rgba)
+            {
+                var img = new Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                handle = Raylib.LoadTextureFromImage(img);
+            }
         }
         Raylib.SetTextureFilter(handle, tex.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(handle, tex.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        var gt = new GpuTexture(tex, tex.Version) { Handle = handle };
-        tex.Gpu = gt;
+        var gt = new GpuTexture(tex, tex.version) { Handle = handle };
+        tex.DrawGpu = gt;
         Textures.Add(gt);
         return handle;
     }
 
     public static Raylib_cs.RenderTexture2D Upload(RenderTexture rt)
     {
-        if (rt.Gpu is { } h) return h;
+        if (rt.Gpu is { } h && rt.GpuGeneration == Generation) return h;
         var handle = Raylib.LoadRenderTexture(rt.width, rt.height);
         rt.Gpu = handle;
+        rt.GpuGeneration = Generation;
         return handle;
     }
 
-    public static Raylib_cs.Texture2D? Handle(Texture? texture) => texture switch
+    public static Raylib_cs.Texture2D? Handle(EngineObject? texture) => texture switch
     {
         Texture2D t => Upload(t),
         RenderTexture r => Upload(r).Texture,
@@ -151,7 +158,7 @@ internal static unsafe class Gpu
     /// <summary>The compiled program of a shader, or the unlit fallback when it does not compile.</summary>
     public static GpuShader Program(Shader shader)
     {
-        if (shader.Gpu is GpuShader ready) return ready;
+        if (shader.Gpu is GpuShader ready && ready.Generation == Generation) return ready;
         if (shader.CompiledOk == false) return Fallback();
         var gs = Compile(shader.VertexSource, shader.FragmentSource);
         shader.CompiledOk = gs != null;
@@ -168,7 +175,7 @@ internal static unsafe class Gpu
     public static bool TryCompile(Shader shader)
     {
         if (!Raylib.IsWindowReady()) return false;
-        if (shader.Gpu is GpuShader) return true;
+        if (shader.Gpu is GpuShader ready && ready.Generation == Generation) return true;
         if (shader.CompiledOk == false || string.IsNullOrWhiteSpace(shader.FragmentSource)) return false;
         Program(shader);
         return shader.CompiledOk == true;
@@ -339,5 +346,6 @@ internal static unsafe class Gpu
         Shaders.Clear();
         _fallback = null;
         _defaultTexture = null;
+        Generation++;
     }
 }

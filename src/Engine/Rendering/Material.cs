@@ -16,7 +16,7 @@ public class Material : EngineObject
     readonly Dictionary<string, float> _floats = [];
     readonly Dictionary<string, Color> _colors = [];
     readonly Dictionary<string, Vector4> _vectors = [];
-    readonly Dictionary<string, Texture?> _textures = [];
+    readonly Dictionary<string, EngineObject?> _textures = [];
     readonly HashSet<string> _keywords = [];
 
     public Shader shader;
@@ -42,7 +42,7 @@ public class Material : EngineObject
 
     public Color color { get => GetColor(ColorProperty); set => SetColor(ColorProperty, value); }
     public Color emissionColor { get => GetColor(EmissionProperty); set => SetColor(EmissionProperty, value); }
-    public Texture? mainTexture { get => GetTexture(MainTextureProperty); set => SetTexture(MainTextureProperty, value); }
+    public Texture2D? mainTexture { get => GetTexture(MainTextureProperty) as Texture2D; set => SetTexture(MainTextureProperty, value); }
 
     public bool HasProperty(string name) =>
         _floats.ContainsKey(name) || _colors.ContainsKey(name) || _vectors.ContainsKey(name) || _textures.ContainsKey(name);
@@ -51,14 +51,16 @@ public class Material : EngineObject
     public void SetInt(string name, int value) => _floats[name] = value;
     public void SetColor(string name, Color value) => _colors[name] = value;
     public void SetVector(string name, Vector4 value) => _vectors[name] = value;
-    public void SetTexture(string name, Texture? value) => _textures[name] = value;
+    public void SetTexture(string name, Texture2D? value) => _textures[name] = value;
+    public void SetTexture(string name, RenderTexture? value) => _textures[name] = value;
 
     public float GetFloat(string name) => _floats.TryGetValue(name, out var v) ? v : 0f;
     public int GetInt(string name) => (int)GetFloat(name);
     public Color GetColor(string name) => _colors.TryGetValue(name, out var v) ? v : default;
     public Vector4 GetVector(string name) =>
         _vectors.TryGetValue(name, out var v) ? v : _colors.TryGetValue(name, out var c) ? new Vector4(c.r, c.g, c.b, c.a) : default;
-    public Texture? GetTexture(string name) => _textures.TryGetValue(name, out var v) ? v : null;
+    /// <summary>The <see cref="Texture2D"/> or <see cref="RenderTexture"/> set under the name, or null.</summary>
+    public EngineObject? GetTexture(string name) => _textures.TryGetValue(name, out var v) ? v : null;
 
     public void EnableKeyword(string keyword) => _keywords.Add(keyword);
     public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
@@ -78,6 +80,6 @@ public class Material : EngineObject
     internal IReadOnlyDictionary<string, float> Floats => _floats;
     internal IReadOnlyDictionary<string, Color> Colors => _colors;
     internal IReadOnlyDictionary<string, Vector4> Vectors => _vectors;
-    internal IReadOnlyDictionary<string, Texture?> Textures => _textures;
+    internal IReadOnlyDictionary<string, EngineObject?> Textures => _textures;
 
 }
