@@ -245,18 +245,19 @@ public sealed class ParticleSystem : Component
         if (s.Count >= main.maxParticles) return;
         if (s.Count == s.Particles.Length) Array.Resize(ref s.Particles, Math.Min(main.maxParticles, s.Particles.Length * 2));
         var rng = s.Rng;
-        float R() => (float)rng.NextDouble();
-        var (pos, dir) = ShapePoint(R);
+        var (pos, dir) = ShapePoint(rng);
         float t = s.Time / Math.Max(main.duration, 0.0001f);
         ref var p = ref s.Particles[s.Count++];
         p.position = Vector3.Transform(pos, toSimulation);
-        p.velocity = Vector3.TransformNormal(dir, toSimulation) * main.startSpeed.Evaluate(t, R());
-        p.startLifetime = p.remainingLifetime = Math.Max(0.0001f, main.startLifetime.Evaluate(t, R()));
-        p.startSize = main.startSize.Evaluate(t, R());
+        p.velocity = Vector3.TransformNormal(dir, toSimulation) * main.startSpeed.Evaluate(t, R(rng));
+        p.startLifetime = p.remainingLifetime = Math.Max(0.0001f, main.startLifetime.Evaluate(t, R(rng)));
+        p.startSize = main.startSize.Evaluate(t, R(rng));
         p.startColor = main.startColor;
     }
 
-    (Vector3 pos, Vector3 dir) ShapePoint(Func<float> r)
+    static float R(System.Random rng) => (float)rng.NextDouble();
+
+    (Vector3 pos, Vector3 dir) ShapePoint(System.Random r)
     {
         if (!shape.enabled) return (Vector3.Zero, Vector3.UnitZ);
         switch (shape.shapeType)
@@ -268,23 +269,23 @@ public sealed class ParticleSystem : Component
             {
                 var d = UnitSphere(r);
                 if (shape.shapeType == ParticleSystemShapeType.Hemisphere && d.Z < 0) d.Z = -d.Z;
-                return (d * shape.radius * MathF.Cbrt(r()), d);
+                return (d * shape.radius * MathF.Cbrt(R(r)), d);
             }
             case ParticleSystemShapeType.Box:
             {
-                var p = new Vector3(r() - 0.5f, r() - 0.5f, r() - 0.5f) * shape.scale;
+                var p = new Vector3(R(r) - 0.5f, R(r) - 0.5f, R(r) - 0.5f) * shape.scale;
                 return (p, Vector3.UnitZ);
             }
             case ParticleSystemShapeType.Circle:
             {
-                float a = r() * MathF.Tau, rad = shape.radius * MathF.Sqrt(r());
+                float a = R(r) * MathF.Tau, rad = shape.radius * MathF.Sqrt(R(r));
                 var p = new Vector3(MathF.Cos(a) * rad, MathF.Sin(a) * rad, 0);
                 return (p, p.LengthSquared() > 0 ? Vector3.Normalize(p) : Vector3.UnitX);
             }
             default:
             {
                 // Cone along +z: a point on the base disc, tilted outward in proportion to its distance from the axis.
-                float a = r() * MathF.Tau, k = MathF.Sqrt(r());
+                float a = R(r) * MathF.Tau, k = MathF.Sqrt(R(r));
                 var radial = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
                 var pos = radial * shape.radius * k;
                 float tilt = shape.angle * MathF.PI / 180f * k;
@@ -294,9 +295,9 @@ public sealed class ParticleSystem : Component
         }
     }
 
-    static Vector3 UnitSphere(Func<float> r)
+    static Vector3 UnitSphere(System.Random r)
     {
-        float z = r() * 2 - 1, a = r() * MathF.Tau, s = MathF.Sqrt(1 - z * z);
+        float z = R(r) * 2 - 1, a = R(r) * MathF.Tau, s = MathF.Sqrt(1 - z * z);
         return new Vector3(s * MathF.Cos(a), s * MathF.Sin(a), z);
     }
 
