@@ -5,9 +5,8 @@ namespace Snowline.Engine;
 /// sources time it the same with or without a sound device; the samples are decoded
 /// only when a device plays it.
 /// </summary>
-public sealed class AudioClip
+public sealed class AudioClip : EngineObject
 {
-    public string name { get; set; } = "";
     public float length { get; private set; }
     public int frequency { get; private set; }
     public int channels { get; private set; }

@@ -44,11 +44,8 @@ internal static class ObjectCopier
     static GameObject CopyTree(GameObject source, Transform? parent, Vector3? position, Quaternion? rotation, bool worldSpace,
         Component? wanted, out EngineObject? wantedCopy)
     {
-        var map = new Dictionary<EngineObject, EngineObject>();
-        var root = CloneShallow(source, null, map);
+        var root = CopySuspended(source, out var map);
         root.name = source.name + "(Clone)";
-        root.suspended = true;
-        CopyComponentFields(source, map);
 
         var rt = root.transform;
         if (parent != null)
@@ -72,6 +69,16 @@ internal static class ObjectCopier
         return root;
     }
 
+    /// <summary>A copy that is in no scene and does not wake until <see cref="Wake"/>.</summary>
+    internal static GameObject CopySuspended(GameObject source, out Dictionary<EngineObject, EngineObject> map)
+    {
+        map = new Dictionary<EngineObject, EngineObject>();
+        var root = CloneShallow(source, null, map);
+        root.suspended = true;
+        CopyComponentFields(source, map);
+        return root;
+    }
+
     /// <summary>Lifts the building flag and runs Awake/OnEnable if the copy is active.</summary>
     internal static void Wake(GameObject root)
     {
@@ -79,7 +86,7 @@ internal static class ObjectCopier
         if (root.activeInHierarchy) Lifecycle.ActivateTree(root);
     }
 
-    static void Attach(Transform child, Transform parent)
+    internal static void Attach(Transform child, Transform parent)
     {
         child.parentTransform = parent;
         parent.children.Add(child);

@@ -20,6 +20,7 @@ public static class EngineRuntime
         Time.Reset();
         Input.Reset();
         Application.Reset();
+        Resources.ForgetIndex();
     }
 
     /// <summary>Tells every live component the application is quitting (the host calls it once before closing).</summary>

@@ -8,7 +8,7 @@ namespace Snowline.Engine;
 /// Screen points are in pixels from the bottom-left corner; their z is the distance in front of
 /// the camera in world units.
 /// </summary>
-public sealed class Camera : Behaviour
+public class Camera : Behaviour
 {
     public float fieldOfView = 60f;
     public bool orthographic;
@@ -18,7 +18,7 @@ public sealed class Camera : Behaviour
     public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
     public Color backgroundColor = new(0.19f, 0.3f, 0.47f, 0f);
     public float depth;
-    public int cullingMask = -1;
+    public LayerMask cullingMask = new(-1);
     public RenderTexture? targetTexture;
     /// <summary>Viewport in 0..1 of the target, from the bottom-left.</summary>
     public Rect rect = new(0, 0, 1, 1);

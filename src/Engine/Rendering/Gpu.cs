@@ -13,14 +13,6 @@ internal sealed class GpuMesh(Raylib_cs.Mesh mesh, int version)
     public readonly int Generation = Gpu.Generation;
 }
 
-internal sealed class GpuTexture(Texture2D texture2D, int version)
-{
-    public Texture2D Texture = texture2D;
-    public Raylib_cs.Texture2D Handle;
-    public readonly int Version = version;
-    public readonly int Generation = Gpu.Generation;
-}
-
 /// <summary>A compiled program with the uniform locations the drawing layer sets.</summary>
 internal sealed class GpuShader
 {
@@ -48,7 +40,6 @@ internal sealed class GpuShader
 internal static unsafe class Gpu
 {
     static readonly List<GpuMesh> Meshes = [];
-    static readonly List<GpuTexture> Textures = [];
     static readonly List<GpuShader> Shaders = [];
     static GpuShader? _fallback;
     static int _frame;
@@ -111,34 +102,6 @@ internal static unsafe class Gpu
         return rm;
     }
 
-    public static Raylib_cs.Texture2D Upload(Texture2D tex)
-    {
-        if (tex.DrawGpu is { } g && g.Version == tex.version && g.Generation == Generation) return g.Handle;
-        if (tex.DrawGpu is { } stale && stale.Generation == Generation)
-        {
-            Raylib.UnloadTexture(stale.Handle);
-            Textures.Remove(stale);
-        }
-        Raylib_cs.Texture2D handle;
-        if (!tex.HasPixels && tex.filePath != null)
-            handle = Raylib.LoadTexture(tex.filePath);
-        else
-        {
-            var rgba = tex.TopDownRgba();
-            fixed (byte* p = rgba)
-            {
-                var img = new Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                handle = Raylib.LoadTextureFromImage(img);
-            }
-        }
-        Raylib.SetTextureFilter(handle, tex.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(handle, tex.wrapMode == TextureWrapMode.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        var gt = new GpuTexture(tex, tex.version) { Handle = handle };
-        tex.DrawGpu = gt;
-        Textures.Add(gt);
-        return handle;
-    }
-
     public static Raylib_cs.RenderTexture2D Upload(RenderTexture rt)
     {
         if (rt.Gpu is { } h && rt.GpuGeneration == Generation) return h;
@@ -150,7 +113,8 @@ internal static unsafe class Gpu
 
     public static Raylib_cs.Texture2D? Handle(EngineObject? texture) => texture switch
     {
-        Texture2D t => Upload(t),
+        // One upload serves both the 3D pass and the canvases.
+        Texture2D t => Snowline.Engine.UI.UIRenderer.GpuTexture(t),
         RenderTexture r => Upload(r).Texture,
         _ => null,
     };
@@ -259,7 +223,9 @@ internal static unsafe class Gpu
         Rlgl.DisableDepthTest();
     }
 
-    public static void DrawMesh(Mesh mesh, Material material, in Matrix4x4 world)
+    public static void DrawMesh(Mesh mesh, Material material, in Matrix4x4 world) => DrawMesh(mesh, material, world, Color.White);
+
+    public static void DrawMesh(Mesh mesh, Material material, in Matrix4x4 world, Color tint)
     {
         if (mesh.TriangleSpan.Length == 0) return;
         var rm = Upload(mesh);
@@ -281,7 +247,7 @@ internal static unsafe class Gpu
         SetVec3(gs, gs.Emission, new Vector3(e.r, e.g, e.b));
         ApplyCustomProperties(gs, material);
         var mat = gs.Material;
-        mat.Maps[0].Color = ToRl(material.color);
+        mat.Maps[0].Color = ToRl(material.color * tint);
         mat.Maps[0].Texture = Handle(material.mainTexture) ?? TextureDefault();
         Raylib.DrawMesh(rm, mat, Matrix4x4.Transpose(world));
         DrawCalls++;
@@ -338,11 +304,9 @@ internal static unsafe class Gpu
         if (windowAlive)
         {
             foreach (var m in Meshes) Raylib.UnloadMesh(m.Mesh);
-            foreach (var t in Textures) Raylib.UnloadTexture(t.Handle);
             foreach (var s in Shaders) Raylib.UnloadShader(s.Handle);
         }
         Meshes.Clear();
-        Textures.Clear();
         Shaders.Clear();
         _fallback = null;
         _defaultTexture = null;

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Snowline.Engine;
 
-public enum LightType { Directional, Point, Spot }
 public enum LightShadows { None, Hard, Soft }
 
 /// <summary>
@@ -10,7 +9,7 @@ public enum LightShadows { None, Hard, Soft }
 /// light (or <see cref="RenderSettings.sun"/>) lights the scene; shadow strength darkens the
 /// faces turned away from it.
 /// </summary>
-public sealed class Light : Behaviour
+public class Light : Behaviour
 {
     public LightType type = LightType.Directional;
     public Color color = new(1f, 0.96f, 0.9f);

@@ -18,6 +18,8 @@ public static class RenderSettings
     internal static Color SkyTop => skybox != null && skybox.HasProperty("_TopColor") ? skybox.GetColor("_TopColor") : skyboxTopColor;
     internal static Color SkyBottom => skybox != null && skybox.HasProperty("_BottomColor") ? skybox.GetColor("_BottomColor") : skyboxBottomColor;
 
+    internal static void Reset() => ResetToDefaults();
+
     public static void ResetToDefaults()
     {
         fog = true;

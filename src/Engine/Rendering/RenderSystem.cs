@@ -101,6 +101,10 @@ public sealed class RenderSystem : IEngineSystem
     {
         Gpu.BeginFrame();
         int n = Snapshot(_cameras, ref _cameraScratch);
+        bool anyCamera = false;
+        foreach (var c in _cameras) anyCamera |= c.isActiveAndEnabled;
+        // Without a camera nothing else clears the screen.
+        if (!anyCamera) Raylib.ClearBackground(Raylib_cs.Color.Black);
         // Stable sort by depth keeps the registration order among equal depths.
         for (int i = 1; i < n; i++)
         {
@@ -269,7 +273,7 @@ public sealed class RenderSystem : IEngineSystem
     {
         var mesh = r.DrawMesh!;
         var mats = r.SharedSpan;
-        Gpu.DrawMesh(mesh, mats.Length > 0 ? mats[0] : DefaultMaterial, r.transform.localToWorldMatrix);
+        Gpu.DrawMesh(mesh, mats.Length > 0 ? mats[0] : DefaultMaterial, r.transform.localToWorldMatrix, r.Tint);
     }
 
     void ApplyEffects(Camera cam, int w, int h)

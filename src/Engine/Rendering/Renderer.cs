@@ -57,6 +57,9 @@ public abstract class Renderer : Behaviour
         _ownsInstances = true;
     }
 
+    /// <summary>Multiplied into the material colour when drawing.</summary>
+    internal virtual Color Tint => Color.White;
+
     /// <summary>The mesh this renderer draws, or null.</summary>
     internal abstract Mesh? DrawMesh { get; }
 

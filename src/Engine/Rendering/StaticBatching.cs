@@ -30,13 +30,16 @@ public static class StaticBatching
         RenderSystem.Ensure();
         Matrix4x4.Invert(root.transform.localToWorldMatrix, out var toRoot);
         var groups = new Dictionary<Material, List<(MeshRenderer r, Mesh m, Matrix4x4 w)>>();
+        // Renderers without a material share one plain material; their tints go into vertex colours.
+        var plain = new Material(Shader.Lit) { name = "Default" };
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
         {
             if (!r.isVisible) continue;
             var mesh = r.DrawMesh;
             var mats = r.SharedSpan;
-            if (mesh == null || mats.Length != 1 || mats[0].renderQueue >= 3000) continue;
-            if (!groups.TryGetValue(mats[0], out var list)) groups[mats[0]] = list = [];
+            if (mesh == null || mats.Length > 1 || (mats.Length == 1 && mats[0].renderQueue >= 3000)) continue;
+            var key = mats.Length == 1 ? mats[0] : plain;
+            if (!groups.TryGetValue(key, out var list)) groups[key] = list = [];
             list.Add((r, mesh, r.transform.localToWorldMatrix * toRoot));
         }
         int made = 0;
@@ -52,7 +55,8 @@ public static class StaticBatching
                 int verts = 0;
                 while (i < list.Count && (parts.Count == 0 || verts + list[i].m.vertexCount <= ChunkVertices))
                 {
-                    parts.Add(new CombineInstance(list[i].m, list[i].w));
+                    var tint = list[i].r.Tint;
+                    parts.Add(new CombineInstance(list[i].m, list[i].w, tint == Color.White ? null : tint));
                     renderers.Add(list[i].r);
                     verts += list[i].m.vertexCount;
                     i++;

@@ -1,0 +1,170 @@
+using System.Numerics;
+using RL = Raylib_cs.Raylib;
+
+namespace Snowline.Engine;
+
+/// <summary>
+/// Runs the loop in a resizable desktop window (540x960 portrait by default). The
+/// mouse is the finger. A screenshot, when asked for, is taken from the last
+/// frame drawn, before it is shown.
+/// </summary>
+public sealed class WindowHost
+{
+    public int Width { get; init; } = Screen.DefaultWidth;
+    public int Height { get; init; } = Screen.DefaultHeight;
+    public string Title { get; init; } = "Snowline";
+
+    string? screenshotPath;
+    bool captureThisFrame;
+    bool captured;
+
+    /// <summary>
+    /// Opens the window and runs until it is closed, Application.Quit is called, or
+    /// <paramref name="frames"/> frames ran (0: no limit). Returns false when no window could be opened.
+    /// </summary>
+    public bool Run(int frames = 0, string? screenshot = null)
+    {
+        screenshotPath = screenshot;
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
+        RL.InitWindow(Width, Height, Title);
+        if (!RL.IsWindowReady())
+        {
+            Debug.LogError("No window could be opened (is there a display?). Run with --headless to play without one.");
+            return false;
+        }
+        RL.SetWindowMinSize(180, 320);
+        EngineRuntime.IsHeadless = false;
+        Application.isPlaying = true;
+        Input.Backend = new MouseInput();
+        EngineLoop.Renderer = DrawFrame;
+        int count = 0;
+        try
+        {
+            while (!Application.quitRequested && !RL.WindowShouldClose())
+            {
+                RL.SetTargetFPS(Time.targetFrameRate > 0 ? Time.targetFrameRate : 60);
+                UpdateScreen();
+                float dt = count == 0 ? 1f / 60f : RL.GetFrameTime();
+                captureThisFrame = screenshotPath != null && frames > 0 && count == frames - 1;
+                EngineLoop.Tick(dt);
+                count++;
+                if (frames > 0 && count >= frames) break;
+            }
+            if (screenshotPath != null && !captured)
+            {
+                // Closed before the last planned frame: draw one more to capture it.
+                captureThisFrame = true;
+                EngineLoop.Tick(0f);
+            }
+            EngineRuntime.NotifyQuit();
+        }
+        finally
+        {
+            EngineLoop.Renderer = null;
+            Input.Backend = null;
+            Application.isPlaying = false;
+            EngineRuntime.IsHeadless = true;
+            RL.CloseWindow();
+        }
+        return true;
+    }
+
+    static void UpdateScreen()
+    {
+        Screen.width = Math.Max(1, RL.GetScreenWidth());
+        Screen.height = Math.Max(1, RL.GetScreenHeight());
+        var scale = RL.GetWindowScaleDPI();
+        Screen.dpi = 96f * (scale.X > 0f ? scale.X : 1f);
+        Application.isFocused = RL.IsWindowFocused();
+    }
+
+    void DrawFrame()
+    {
+        RL.BeginDrawing();
+        try
+        {
+            EngineLoop.RenderSystems();
+            if (captureThisFrame && screenshotPath != null) Capture(screenshotPath);
+        }
+        finally
+        {
+            RL.EndDrawing();
+        }
+    }
+
+    void Capture(string path)
+    {
+        captured = true;
+        captureThisFrame = false;
+        Raylib_cs.Rlgl.DrawRenderBatchActive(); // what is queued must be in the framebuffer before reading it
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            if (!RL.ExportImage(image, full)) Debug.LogError($"Screenshot could not be written to {full}.");
+            else Debug.Log($"Screenshot saved to {full}");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The window's mouse and keyboard, in the engine's screen coordinates (origin bottom-left).</summary>
+    sealed class MouseInput : IInputBackend
+    {
+        public Vector2 PointerPosition
+        {
+            get
+            {
+                var p = RL.GetMousePosition();
+                return new Vector2(p.X, Screen.height - p.Y);
+            }
+        }
+
+        public bool IsMouseButtonDown(int button) => RL.IsMouseButtonDown((Raylib_cs.MouseButton)button);
+
+        public bool IsKeyDown(KeyCode key)
+        {
+            var k = Map(key);
+            return k != Raylib_cs.KeyboardKey.Null && RL.IsKeyDown(k);
+        }
+
+        static Raylib_cs.KeyboardKey Map(KeyCode key)
+        {
+            int k = (int)key;
+            if (key >= KeyCode.A && key <= KeyCode.Z) return (Raylib_cs.KeyboardKey)('A' + (k - (int)KeyCode.A));
+            if (key >= KeyCode.Alpha0 && key <= KeyCode.Alpha9) return (Raylib_cs.KeyboardKey)('0' + (k - (int)KeyCode.Alpha0));
+            if (key >= KeyCode.F1 && key <= KeyCode.F12) return (Raylib_cs.KeyboardKey)((int)Raylib_cs.KeyboardKey.F1 + (k - (int)KeyCode.F1));
+            return key switch
+            {
+                KeyCode.Space => Raylib_cs.KeyboardKey.Space,
+                KeyCode.Escape => Raylib_cs.KeyboardKey.Escape,
+                KeyCode.Return => Raylib_cs.KeyboardKey.Enter,
+                KeyCode.Backspace => Raylib_cs.KeyboardKey.Backspace,
+                KeyCode.Tab => Raylib_cs.KeyboardKey.Tab,
+                KeyCode.Delete => Raylib_cs.KeyboardKey.Delete,
+                KeyCode.UpArrow => Raylib_cs.KeyboardKey.Up,
+                KeyCode.DownArrow => Raylib_cs.KeyboardKey.Down,
+                KeyCode.LeftArrow => Raylib_cs.KeyboardKey.Left,
+                KeyCode.RightArrow => Raylib_cs.KeyboardKey.Right,
+                KeyCode.LeftShift => Raylib_cs.KeyboardKey.LeftShift,
+                KeyCode.RightShift => Raylib_cs.KeyboardKey.RightShift,
+                KeyCode.LeftControl => Raylib_cs.KeyboardKey.LeftControl,
+                KeyCode.RightControl => Raylib_cs.KeyboardKey.RightControl,
+                KeyCode.LeftAlt => Raylib_cs.KeyboardKey.LeftAlt,
+                KeyCode.RightAlt => Raylib_cs.KeyboardKey.RightAlt,
+                KeyCode.Pause => Raylib_cs.KeyboardKey.Pause,
+                KeyCode.Home => Raylib_cs.KeyboardKey.Home,
+                KeyCode.End => Raylib_cs.KeyboardKey.End,
+                KeyCode.PageUp => Raylib_cs.KeyboardKey.PageUp,
+                KeyCode.PageDown => Raylib_cs.KeyboardKey.PageDown,
+                KeyCode.Insert => Raylib_cs.KeyboardKey.Insert,
+                _ => Raylib_cs.KeyboardKey.Null,
+            };
+        }
+    }
+}

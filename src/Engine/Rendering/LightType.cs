@@ -1,0 +1,8 @@
+namespace Snowline.Engine;
+
+public enum LightType
+{
+    Spot,
+    Directional,
+    Point,
+}

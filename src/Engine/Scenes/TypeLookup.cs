@@ -1,0 +1,88 @@
+using System.Reflection;
+
+namespace Snowline.Engine;
+
+/// <summary>Finds component and data-asset types by name across the loaded assemblies (simple or full name).</summary>
+internal static class TypeLookup
+{
+    static readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
+    static readonly HashSet<Assembly> scanned = new();
+    static bool referencesLoaded;
+
+    internal static Type? Find(string name, Type baseType)
+    {
+        lock (byName)
+        {
+            var found = Pick(name, baseType);
+            if (found != null) return found;
+            // Assemblies load lazily; on a miss, load what the program references and look again.
+            if (!referencesLoaded)
+            {
+                referencesLoaded = true;
+                LoadReferencedAssemblies();
+            }
+            ScanNew();
+            return Pick(name, baseType);
+        }
+    }
+
+    static Type? Pick(string name, Type baseType)
+    {
+        if (scanned.Count == 0) ScanNew();
+        if (!byName.TryGetValue(name, out var list))
+        {
+            ScanNew();
+            if (!byName.TryGetValue(name, out list)) return null;
+        }
+        Type? pick = null;
+        foreach (var t in list)
+        {
+            if (!baseType.IsAssignableFrom(t) || t.IsAbstract) continue;
+            if (pick == null) pick = t;
+            else if (pick != t)
+            {
+                Debug.LogWarning($"Type name '{name}' is ambiguous ({pick.FullName}, {t.FullName}); using the first. Give the full name in the data file.");
+                break;
+            }
+        }
+        return pick;
+    }
+
+    static void ScanNew()
+    {
+        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (asm.IsDynamic || !scanned.Add(asm)) continue;
+            var name = asm.GetName().Name ?? "";
+            if (name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
+                || name.StartsWith("xunit", StringComparison.Ordinal) || name == "mscorlib" || name == "netstandard")
+                continue;
+            Type[] types;
+            try { types = asm.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+            foreach (var t in types)
+            {
+                if (!typeof(EngineObject).IsAssignableFrom(t)) continue;
+                Add(t.Name, t);
+                if (t.FullName != null) Add(t.FullName, t);
+            }
+        }
+    }
+
+    static void Add(string key, Type t)
+    {
+        if (!byName.TryGetValue(key, out var list)) byName[key] = list = new List<Type>(1);
+        if (!list.Contains(t)) list.Add(t);
+    }
+
+    static void LoadReferencedAssemblies()
+    {
+        var entry = Assembly.GetEntryAssembly();
+        if (entry == null) return;
+        foreach (var r in entry.GetReferencedAssemblies())
+        {
+            try { Assembly.Load(r); }
+            catch (Exception) { /* not every reference is needed at run time */ }
+        }
+    }
+}
