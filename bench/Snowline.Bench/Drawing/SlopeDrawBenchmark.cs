@@ -27,7 +27,15 @@ public static class SlopeDrawBenchmark
         {
             Raylib.BeginDrawing();
             EngineLoop.RenderSystems();
-            if (capture && screenshot != null) { Raylib.TakeScreenshot(screenshot); capture = false; }
+            if (capture && screenshot != null)
+            {
+                // The library's own screenshot call drops the folder; read the frame back instead.
+                Rlgl.DrawRenderBatchActive();
+                var img = Raylib.LoadImageFromScreen();
+                Raylib.ExportImage(img, screenshot);
+                Raylib.UnloadImage(img);
+                capture = false;
+            }
             Raylib.EndDrawing();
         };
         try
