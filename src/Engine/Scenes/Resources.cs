@@ -98,12 +98,12 @@ public static partial class Resources
                 Kind.Prefab => SceneFile.LoadPrefab(entry.File),
                 Kind.Data => SceneFile.LoadDataAsset(entry.File, name),
                 Kind.Text => new TextAsset(File.ReadAllBytes(entry.File)) { filePath = entry.File },
-                Kind.Texture => Texture2D.FromFile(entry.File),
-                _ => new AudioClip(entry.File),
+                Kind.Texture => LoadTexture(entry.File),
+                _ => AudioClip.Load(entry.File),
             };
             asset.name = name;
         }
-        catch (Exception e) when (e is IOException or JsonException or SceneDataException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or InvalidDataException or JsonException or SceneDataException or UnauthorizedAccessException or InvalidOperationException)
         {
             // A broken asset reads as missing, with the reason in the log.
             Debug.LogError($"Asset Resources/{entry.LogicalPath} could not be loaded from {entry.File}: {e.Message}");
@@ -172,5 +172,12 @@ public static partial class Resources
         ordered = null;
         cache.Clear();
         SceneManager.ForgetBuildList();
+    }
+
+    static Texture2D LoadTexture(string file)
+    {
+        var texture = new Texture2D(1, 1);
+        if (!texture.LoadImage(File.ReadAllBytes(file))) throw new InvalidDataException("not a PNG or JPEG picture");
+        return texture;
     }
 }

@@ -1,0 +1,18 @@
+namespace Snowline.Engine;
+
+/// <summary>
+/// One animated float of a clip. <c>path</c> finds the child object from the animator's
+/// object ("" is the object itself, "Hips/Spine" a descendant). With no <c>type</c> the
+/// property is on the Transform ("localPosition.x", "localEulerAngles.z", "localScale.y")
+/// or the object ("active"); otherwise <c>type</c> names a component type and
+/// <c>property</c> a field or property path on it ("color.a", "fillAmount").
+/// </summary>
+public sealed class AnimationClipCurve
+{
+    public string path = "";
+    public string? type;
+    public string property = "";
+    public AnimationCurve curve = new();
+
+    internal string BindingKey => $"{path}|{type}|{property}";
+}

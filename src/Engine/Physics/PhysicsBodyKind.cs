@@ -1,0 +1,3 @@
+namespace Snowline.Engine;
+
+internal enum PhysicsBodyKind { Static, Kinematic, Dynamic }

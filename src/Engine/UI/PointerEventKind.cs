@@ -1,0 +1,3 @@
+namespace Snowline.Engine.UI;
+
+internal enum PointerEventKind { Down, Up, Click, InitializePotentialDrag, BeginDrag, Drag, EndDrag }

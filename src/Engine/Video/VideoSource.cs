@@ -1,0 +1,7 @@
+namespace Snowline.Engine;
+
+public enum VideoSource
+{
+    VideoClip,
+    Url,
+}

@@ -1,0 +1,6 @@
+namespace Ondrix.Services.DevTools.Event;
+
+public interface IHandler
+{
+    int GetId();
+}

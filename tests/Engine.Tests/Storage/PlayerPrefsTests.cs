@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using Snowline.Engine;
+
+namespace Snowline.Engine.Tests.Storage;
+
+public sealed class PlayerPrefsTests : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "snowline-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public PlayerPrefsTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose()
+    {
+        PlayerPrefs.Close();
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    static void Restart(string dir)
+    {
+        PlayerPrefs.Close();
+        PlayerPrefs.Open(dir);
+    }
+
+    [Theory]
+    [InlineData("plain", "value")]
+    [InlineData("'; DROP TABLE prefs; --", "it's \"quoted\"")]
+    [InlineData("unicode ❄", "Schnee ❄ 雪")]
+    [InlineData("", "")]
+    public void Strings_survive_a_restart(string key, string value)
+    {
+        PlayerPrefs.Open(_dir);
+        PlayerPrefs.SetString(key, value);
+        PlayerPrefs.Save();
+        Restart(_dir);
+        Assert.True(PlayerPrefs.HasKey(key));
+        Assert.Equal(value, PlayerPrefs.GetString(key));
+    }
+
+    [Fact]
+    public void Typed_values_defaults_and_mismatches()
+    {
+        PlayerPrefs.Open(_dir);
+        PlayerPrefs.SetInt("level", int.MinValue);
+        PlayerPrefs.SetFloat("speed", 0.1f);
+        PlayerPrefs.SetString("name", "rider");
+        PlayerPrefs.Save();
+        Restart(_dir);
+
+        Assert.Equal(int.MinValue, PlayerPrefs.GetInt("level"));
+        Assert.Equal(0.1f, PlayerPrefs.GetFloat("speed"));
+        // A key of another type reads as the default, as does a missing key.
+        Assert.Equal(7, PlayerPrefs.GetInt("name", 7));
+        Assert.Equal(2f, PlayerPrefs.GetFloat("level", 2f));
+        Assert.Equal("none", PlayerPrefs.GetString("speed", "none"));
+        Assert.Equal(5, PlayerPrefs.GetInt("missing", 5));
+        Assert.False(PlayerPrefs.HasKey("missing"));
+
+        // Overwriting with another type replaces the value.
+        PlayerPrefs.SetString("level", "ten");
+        Assert.Equal("ten", PlayerPrefs.GetString("level"));
+        Assert.Equal(0, PlayerPrefs.GetInt("level"));
+    }
+
+    [Fact]
+    public void Deletes_are_saved_too()
+    {
+        PlayerPrefs.Open(_dir);
+        PlayerPrefs.SetInt("a", 1);
+        PlayerPrefs.SetInt("b", 2);
+        PlayerPrefs.SetInt("c", 3);
+        PlayerPrefs.Save();
+        PlayerPrefs.DeleteKey("a");
+        PlayerPrefs.Save();
+        Restart(_dir);
+        Assert.False(PlayerPrefs.HasKey("a"));
+        Assert.Equal(2, PlayerPrefs.GetInt("b"));
+
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.SetInt("after", 9);
+        PlayerPrefs.Save();
+        Restart(_dir);
+        Assert.False(PlayerPrefs.HasKey("b"));
+        Assert.False(PlayerPrefs.HasKey("c"));
+        Assert.Equal(9, PlayerPrefs.GetInt("after"));
+    }
+
+    [Fact]
+    public async Task A_saved_value_survives_a_killed_process_and_unsaved_ones_do_not()
+    {
+        var writer = await BuildWriter();
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
+        start.ArgumentList.Add(writer);
+        start.ArgumentList.Add(_dir);
+        using var child = Process.Start(start)!;
+        try
+        {
+            var line = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
+            Assert.Equal("saved", line);
+        }
+        finally
+        {
+            child.Kill(); // SIGKILL on Unix: no exit handlers, no flush
+            child.WaitForExit();
+        }
+
+        PlayerPrefs.Open(_dir);
+        Assert.Equal("yes", PlayerPrefs.GetString("saved"));
+        Assert.Equal(42, PlayerPrefs.GetInt("count"));
+        Assert.Equal(0.1f, PlayerPrefs.GetFloat("ratio"));
+        Assert.False(PlayerPrefs.HasKey("unsaved"));
+    }
+
+    [Fact]
+    public void A_corrupt_file_is_moved_aside_and_a_fresh_store_used()
+    {
+        var file = Path.Combine(_dir, PlayerPrefs.FileName);
+        var garbage = Enumerable.Range(0, 4096).Select(i => (byte)(i * 37 + 11)).ToArray();
+        File.WriteAllBytes(file, garbage);
+
+        var log = new StringWriter();
+        var output = Debug.Output;
+        Debug.Output = log;
+        try { PlayerPrefs.Open(_dir); }
+        finally { Debug.Output = output; }
+
+        Assert.False(PlayerPrefs.HasKey("anything"));
+        var aside = Directory.GetFiles(_dir, PlayerPrefs.FileName + ".corrupt-*").Single();
+        Assert.Equal(garbage, File.ReadAllBytes(aside));
+        Assert.Contains("moved it aside", log.ToString());
+        Assert.Contains(aside, log.ToString());
+
+        PlayerPrefs.SetInt("fresh", 1);
+        PlayerPrefs.Save();
+        Restart(_dir);
+        Assert.Equal(1, PlayerPrefs.GetInt("fresh"));
+    }
+
+    static async Task<string> BuildWriter()
+    {
+        var root = AppContext.BaseDirectory;
+        while (!File.Exists(Path.Combine(root, "Snowline.sln")))
+            root = Path.GetDirectoryName(root) ?? throw new InvalidOperationException("repository root not found");
+        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        var project = Path.Combine(root, "tests", "PrefsWriter", "PrefsWriter.csproj");
+        var build = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "build", project, "-c", config, "-nologo", "-v", "q" }) build.ArgumentList.Add(a);
+        using var p = Process.Start(build)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        await p.WaitForExitAsync();
+        Assert.True(p.ExitCode == 0, $"building the writer failed:\n{await output}\n{await errors}");
+        return Path.Combine(root, "tests", "PrefsWriter", "bin", config, "net10.0", "PrefsWriter.dll");
+    }
+}
