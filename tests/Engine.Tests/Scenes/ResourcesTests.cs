@@ -51,18 +51,33 @@ public class ResourcesTests : EngineTest
     }
 
     [Fact]
-    public void Images_and_sounds_are_handles_on_their_files()
+    public void Images_and_sounds_load_from_their_files()
     {
-        byte[] png = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAIAAAADCAYAAAC56t6BAAAAEklEQVR4nGP4z8DwHwyBNAMDAHq6CfeNVv1HAAAAAElFTkSuQmCC");
+        byte[] png = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAIAAAADCAYAAAC56t6BAAAAEUlEQVR4nGP4z8DwH4QZMBgAoXkL9U3EmgcAAAAASUVORK5CYII=");
         var dir = Path.Combine(files.Root, "Resources", "Art");
         Directory.CreateDirectory(dir);
         File.WriteAllBytes(Path.Combine(dir, "logo.png"), png);
-        File.WriteAllBytes(Path.Combine(dir, "jingle.ogg"), [1, 2, 3]);
+        File.WriteAllBytes(Path.Combine(dir, "beep.wav"), Wav(8000, 800));
+        File.WriteAllBytes(Path.Combine(dir, "broken.ogg"), [1, 2, 3]);
         Application.dataPath = files.Root;
 
         var tex = Resources.Load<Texture2D>("Art/logo")!;
         Assert.Equal((2, 3), (tex.width, tex.height));
-        var clip = Resources.Load<AudioClip>("Art/jingle")!;
-        Assert.Equal(("ogg", 3), (clip.format, clip.GetFileBytes().Length));
+        var clip = Resources.Load<AudioClip>("Art/beep")!;
+        Assert.Equal(0.1f, clip.length, 3);
+        Assert.EndsWith("beep.wav", clip.filePath);
+        Assert.Null(Resources.Load<AudioClip>("Art/broken"));
+        Assert.Single(Resources.LoadAll<AudioClip>("Art"));
+    }
+
+    /// <summary>A silent 16-bit mono WAV.</summary>
+    static byte[] Wav(int rate, int samples)
+    {
+        var ms = new MemoryStream();
+        var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8); w.Write(36 + samples * 2); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(rate); w.Write(rate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(samples * 2); w.Write(new byte[samples * 2]);
+        return ms.ToArray();
     }
 }
