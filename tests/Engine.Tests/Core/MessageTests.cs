@@ -36,8 +36,7 @@ public class MessageTests : EngineTest
     [Fact]
     public void A_message_nobody_answers_is_an_error_only_when_a_receiver_is_required()
     {
-        var errors = new List<string>();
-        Application.logMessageReceived += (m, _, t) => { if (t == LogType.Error) errors.Add(m); };
+        var errors = CaptureLog(LogType.Error);
         var plain = new GameObject("plain");
         plain.SendMessage("Nope", null, SendMessageOptions.DontRequireReceiver);
         Assert.Empty(errors);

@@ -119,8 +119,7 @@ public class RoutineTests : EngineTest
     [Fact]
     public void A_throwing_routine_is_logged_and_ends_without_stopping_others()
     {
-        var errors = new List<string>();
-        Application.logMessageReceived += (m, _, t) => { if (t == LogType.Exception) errors.Add(m); };
+        var errors = CaptureLog(LogType.Exception);
         IEnumerator Bad() { yield return null; throw new InvalidOperationException("boom"); }
         var bad = host.StartCoroutine(Bad());
         var good = host.StartCoroutine(WaitThenLog(null!, "good"));

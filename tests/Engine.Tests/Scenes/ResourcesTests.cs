@@ -41,8 +41,7 @@ public class ResourcesTests : EngineTest
     [Fact]
     public void A_corrupt_asset_reads_as_missing_with_an_error()
     {
-        var errors = new List<string>();
-        Application.logMessageReceived += (m, _, t) => { if (t == LogType.Error) errors.Add(m); };
+        var errors = CaptureLog(LogType.Error);
         files.Write("Resources/Levels/bad.asset.json", """{ "$type": "LevelData", "length": "long" }""")
             .Write("Resources/Levels/alien.asset.json", """{ "$type": "NoSuchType" }""");
         Assert.Null(Resources.Load<LevelData>("Levels/bad"));

@@ -117,7 +117,8 @@ public class SceneTests : EngineTest
     public void Additive_loads_unloads_and_kept_objects()
     {
         var unloaded = new List<string>();
-        SceneManager.sceneUnloaded += s => unloaded.Add(s.name);
+        Action<Scene> onUnloaded = s => unloaded.Add(s.name);
+        SceneManager.sceneUnloaded += onUnloaded;
         SceneManager.LoadSceneNow(0);
         var keeper = new GameObject("keeper");
         EngineObject.DontDestroyOnLoad(keeper);
@@ -141,6 +142,7 @@ public class SceneTests : EngineTest
         Assert.False(keeper.IsDestroyed);
         Assert.Same(keeper, GameObject.Find("keeper"));
         Assert.Equal(["Two", "One"], unloaded);
+        SceneManager.sceneUnloaded -= onUnloaded;
     }
 
     [Fact]
@@ -149,8 +151,7 @@ public class SceneTests : EngineTest
         Assert.Throws<ArgumentOutOfRangeException>(() => SceneManager.LoadScene(7));
         Assert.Throws<ArgumentException>(() => SceneManager.LoadScene("Nowhere"));
 
-        var errors = new List<string>();
-        Application.logMessageReceived += (m, _, t) => { if (t == LogType.Error) errors.Add(m); };
+        var errors = CaptureLog(LogType.Error);
         files.Write("Scenes/Two.scene.json", """{ "objects": [ { "name": "C", "components": [{ "$type": "Wiring", "other": { "$ref": "zz" } }] } ] }""");
         var scene = SceneManager.LoadSceneNow("Two");
         Assert.True(scene.isLoaded);
