@@ -60,7 +60,9 @@ public class SceneTests : EngineTest
                         "notes": "Notes/readme", "prefab": { "$asset": "Props/Crate" } } ] },
                   { "$id": "b", "name": "B", "active": true,
                     "components": [{ "$type": "Recorder", "label": "B" }],
-                    "children": [{ "prefab": "Props/Crate", "name": "Crate 1", "position": [0, 0, 5] }] }
+                    "children": [
+                      { "prefab": "Props/Crate", "name": "Crate 1", "position": [0, 0, 5] },
+                      { "prefab": "Props/Crate", "name": "Crate 2", "components": [{ "$type": "Recorder", "label": "crate2" }] }] }
                 ] }
                 """)
             .Write("Scenes/Two.scene.json", """{ "objects": [{ "name": "C", "components": [{ "$type": "Recorder", "label": "C" }] }] }""");
@@ -80,8 +82,8 @@ public class SceneTests : EngineTest
         EngineLoop.Tick(0.01f);
 
         Assert.Equal("One", SceneManager.GetActiveScene().name);
-        Assert.Equal(["A.Awake", "A.OnEnable", "B.Awake", "B.OnEnable", "crate.Awake", "crate.OnEnable",
-            "A.Start", "B.Start", "crate.Start"], Recorder.Log.Where(l => !l.EndsWith("Update")));
+        Assert.Equal(["A.Awake", "A.OnEnable", "B.Awake", "B.OnEnable", "crate.Awake", "crate.OnEnable", "crate2.Awake", "crate2.OnEnable",
+            "A.Start", "B.Start", "crate.Start", "crate2.Start"], Recorder.Log.Where(l => !l.EndsWith("Update")));
     }
 
     [Fact]
@@ -111,6 +113,8 @@ public class SceneTests : EngineTest
 
         var crate = b.transform.Find("Crate 1")!;
         Assert.Equal(new Vector3(0, 1, 5), crate.Find("Lid")!.position);
+        var overridden = b.transform.Find("Crate 2")!.gameObject;
+        Assert.Equal("crate2", Assert.Single(overridden.GetComponents<Recorder>()).label); // overrides the prefab's, adds none
     }
 
     [Fact]
