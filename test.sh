@@ -20,7 +20,7 @@ if [ ${#need_pkgs[@]} -gt 0 ]; then
 fi
 
 dotnet build Snowline.sln -c Release -nologo -v q
-run=(dotnet test Snowline.sln -c Release --no-build -nologo --logger "console;verbosity=normal")
+run=(dotnet test Snowline.sln -c Release --no-build -nologo)
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}" "$@"
 else
