@@ -55,3 +55,21 @@ public class DeviceAndScreenTests : EngineTest
         Assert.Null(LowMemoryTrigger.instance);
     }
 }
+
+public class CameraResizerTests : EngineTest
+{
+    [Theory]
+    [InlineData(1080, 2340, 12.1875f)]
+    [InlineData(1536, 2048, 10f)]
+    public void Narrow_screens_widen_the_view_and_wide_ones_keep_it(int w, int h, float size)
+    {
+        Screen.SetResolution(w, h);
+        var go = new GameObject("cam");
+        go.SetActive(false);
+        var cam = go.AddComponent<Camera>();
+        cam.orthographicSize = 10;
+        go.AddComponent<Ondrix.Tools.Ludic.CameraResizer>().cam = cam;
+        go.SetActive(true);
+        Assert.Equal(size, cam.orthographicSize, 3);
+    }
+}
