@@ -10,7 +10,6 @@ public class TutorialTrigger : MonoBehaviour
 
     protected override void Start()
     {
-        animator ??= GetComponentInChildren<Animator>(true);
         var menu = GetComponentInParent<UpgradeMenu>(true);
         if (menu != null && UpgradeMenu.Money >= menu.GetUpgradePrice(UpgradeMenu.Upgrade.Speed) && !GameData.Get("IsTutorialPlayed", false))
         {

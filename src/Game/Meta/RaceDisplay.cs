@@ -5,8 +5,6 @@ namespace UI;
 /// <summary>"race" or "races", agreeing with the races left.</summary>
 public class RaceDisplay : UI.StartMenu.RaceLeftDisplay
 {
-    protected override void Awake() { }
-
     protected override void Start()
     {
         Compute(LevelBuilder.CurrentLevelIndex);

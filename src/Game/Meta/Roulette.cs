@@ -21,6 +21,9 @@ public class Roulette : MonoBehaviour
     public bool stopping, spinning;
     public MetaGameProgression? metaGameProgression;
 
+    /// <summary>The icon dealt to each frame under "cadres" by the last spin, in frame order.</summary>
+    public List<ModeIcon?> Dealt { get; } = [];
+
     protected override void Awake()
     {
         metaGameProgression = FindObjectOfType<MetaGameProgression>();
@@ -42,6 +45,7 @@ public class Roulette : MonoBehaviour
         if (winning != null) icons.Remove(winning);
         var bag = new Shuffler<ModeIcon>(icons);
         var frames = transform.Find("cadres");
+        Dealt.Clear();
         if (frames == null) return;
         for (int i = 0; i < frames.childCount; i++)
         {
@@ -49,10 +53,10 @@ public class Roulette : MonoBehaviour
             var icon = frame.Find("Icon")?.GetComponent<Image>();
             if (icon == null) continue;
             var pick = frame.name == WinningFrame ? winning : (icons.Count > 0 ? bag.GetNext() : null);
+            Dealt.Add(pick);
             if (pick == null) continue;
             icon.sprite = pick.icon;
             icon.color = pick.color;
-            if (icon.GetComponentInChildren<Text>(true) is { } label) label.text = ModesUtils.NameMap.GetValueOrDefault(pick.mode, "");
         }
     }
 

@@ -13,7 +13,8 @@ public class CurrentRaceDisplay : MonoBehaviour
 
     public static int IntervalStart(int level) => (int)Math.Floor(level * 0.25) * 4;
 
-    protected override void Awake() => Show(Compute(LevelBuilder.CurrentLevelIndex));
+    // Computed once, when the component starts, from the level of this scene.
+    protected override void Start() => Show(Compute(LevelBuilder.CurrentLevelIndex));
 
     public virtual int Compute(int level)
     {
