@@ -1,0 +1,2 @@
+// Race tests drive the engine's static runtime: one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
