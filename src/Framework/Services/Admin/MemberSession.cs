@@ -1,6 +1,10 @@
+using Ondrix.Services.Cache;
+using Ondrix.Services.Settings;
+using Ondrix.Services.Security;
+using Ondrix.Tools.Web;
 using Ondrix.Libs.JSON;
 using Snowline.Engine;
-using ENVIRONMENT = Ondrix.Services.DevTools.WorkspaceSettings.ENVIRONMENT;
+using ENVIRONMENT = Ondrix.Services.Settings.WorkspaceSettings.ENVIRONMENT;
 
 namespace Ondrix.Services.GamingCloud;
 

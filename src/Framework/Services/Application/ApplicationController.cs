@@ -1,5 +1,8 @@
+using Ondrix.Services.Cache;
+using Ondrix.Services.Settings;
+using Ondrix.Services.Security;
+using Ondrix.Tools.Web;
 using Ondrix.Libs.JSON;
-using Ondrix.Services.DevTools;
 using Ondrix.Services.DevTools.Request;
 using Ondrix.Tools.Ludic;
 using Snowline.Engine;

@@ -1,3 +1,7 @@
+using Ondrix.Services.Cache;
+using Ondrix.Services.Settings;
+using Ondrix.Services.Security;
+using Ondrix.Tools.Web;
 using Ondrix.Libs.JSON;
 using Ondrix.Services.GamingCloud;
 using Snowline.Engine;

@@ -1,5 +1,9 @@
-using Ondrix.Libs.JSON;
+using Ondrix.Services.Cache;
 using Ondrix.Services.DevTools;
+using Ondrix.Services.Settings;
+using Ondrix.Services.Security;
+using Ondrix.Tools.Web;
+using Ondrix.Libs.JSON;
 using Ondrix.Services.DevTools.Request;
 using Ondrix.Services.GamingCloud;
 using Ondrix.Services.MetaGame;

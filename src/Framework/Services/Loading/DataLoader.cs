@@ -1,7 +1,11 @@
+using Ondrix.Services.Cache;
+using Ondrix.Services.Settings;
+using Ondrix.Services.Security;
+using Ondrix.Tools.Web;
 using Ondrix.Libs.JSON;
 using Ondrix.Tools.Ludic;
 using Snowline.Engine;
-using ENVIRONMENT = Ondrix.Services.DevTools.WorkspaceSettings.ENVIRONMENT;
+using ENVIRONMENT = Ondrix.Services.Settings.WorkspaceSettings.ENVIRONMENT;
 
 namespace Ondrix.Services.DevTools.Request;
 
@@ -90,7 +94,7 @@ public static class DataLoader
             return road.Wait();
 
         var answer = new Promise<List<T>>();
-        StreamingAssets.GetArray(pathInStreamingAssets, environment).Done(
+        StreamingAssets.GetArray(pathInStreamingAssets, ShippedEnvironment.Of(environment)).Done(
             shipped =>
             {
                 if (shipped is null)
@@ -155,7 +159,7 @@ public static class DataLoader
             return road.Wait();
 
         var answer = new Promise<JSONArray>();
-        StreamingAssets.GetArray(pathInStreamingAssets, environment).Done(
+        StreamingAssets.GetArray(pathInStreamingAssets, ShippedEnvironment.Of(environment)).Done(
             shipped =>
             {
                 if (shipped is null)
@@ -218,7 +222,7 @@ public static class DataLoader
 
         var answer = new Promise<Dictionary<string, T>>();
         void WaitServer() => road.Wait().Then(Final).Done(answer.Resolve, answer.Reject);
-        StreamingAssets.GetObject(pathInStreamingAssets, environment).Done(
+        StreamingAssets.GetObject(pathInStreamingAssets, ShippedEnvironment.Of(environment)).Done(
             shipped =>
             {
                 if (shipped is null)

@@ -1,3 +1,7 @@
+using Ondrix.Services.Cache;
+using Ondrix.Services.Settings;
+using Ondrix.Services.Security;
+using Ondrix.Tools.Web;
 using System.Globalization;
 using Ondrix.Libs.JSON;
 using Ondrix.Services.GamingCloud;
@@ -5,7 +9,7 @@ using Ondrix.Services.MetaGame;
 using Ondrix.Services.UI.LogConsole;
 using Snowline.Engine;
 using static Ondrix.Services.UI.LogConsole.KestoLog;
-using ENVIRONMENT = Ondrix.Services.DevTools.WorkspaceSettings.ENVIRONMENT;
+using ENVIRONMENT = Ondrix.Services.Settings.WorkspaceSettings.ENVIRONMENT;
 using EngineApplication = Snowline.Engine.Application;
 
 namespace Ondrix.Services.DevTools.Request;
