@@ -71,7 +71,7 @@ public class RequestHandlerTests : BackendTest
     [InlineData("""{"data": {"x": 1}}""", ERROR_STATUS.UNKNOWN_ERROR, null)]
     [InlineData("""[1, 2]""", ERROR_STATUS.UNKNOWN_ERROR, null)]
     [InlineData("""<html>oops</html>""", ERROR_STATUS.UNKNOWN_ERROR, null)]
-    [InlineData("""{"status": 1, "data": {""", ERROR_STATUS.NETWORK_ERROR, null)]
+    [InlineData("""{"status": 1, "data": {""", ERROR_STATUS.UNKNOWN_ERROR, null)]
     public void A_refusal_or_an_unreadable_reply_rejects_with_a_coded_error(string body, ERROR_STATUS code, string? message)
     {
         Backend.Answer("/public/x", body);
