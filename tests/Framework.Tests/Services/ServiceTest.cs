@@ -36,6 +36,21 @@ public abstract class ServiceTest : EngineTest
 
     protected void Ship(string fileName, string text) => File.WriteAllText(Path.Combine(StreamingAssetsDir, fileName), text);
 
+    /// <summary>Runs frames until the promise settles (shipped files are read by routines); its value.</summary>
+    protected static T Await<T>(IPromise<T> promise)
+    {
+        T result = default!;
+        Exception? error = null;
+        var settled = false;
+        promise.Done(value => { result = value; settled = true; }, e => { error = e; settled = true; });
+        for (var i = 0; i < 10 && !settled; i++)
+            Frames(1);
+        Assert.True(settled, "the promise did not settle");
+        if (error is not null)
+            throw new InvalidOperationException("the promise was rejected", error);
+        return result;
+    }
+
     protected void Advance(double milliseconds) => Clock = Clock.AddMilliseconds(milliseconds);
 
     /// <summary>Saves, closes and reopens the store and forgets every service's memory.</summary>

@@ -2,7 +2,7 @@ using Ondrix.Libs.JSON;
 using Ondrix.Services.Cache;
 using Snowline.Engine;
 using Snowline.Framework.Tests.Core;
-using ENVIRONMENT = Ondrix.Services.Settings.WorkspaceSettings.ENVIRONMENT;
+using ENVIRONMENT = Ondrix.Services.Workspace.WorkspaceSettings.ENVIRONMENT;
 
 namespace Snowline.Framework.Tests.Services.Cache;
 

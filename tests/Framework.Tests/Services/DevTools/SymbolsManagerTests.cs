@@ -7,12 +7,7 @@ namespace Snowline.Framework.Tests.Services.DevTools;
 
 public sealed class SymbolsManagerTests : ServiceTest
 {
-    private static SymbolsManager Got()
-    {
-        SymbolsManager? store = null;
-        SymbolsManager.Get().Done(s => store = s);
-        return store!;
-    }
+    private static SymbolsManager Got() => Await(SymbolsManager.Get());
 
     [Fact]
     public void The_store_comes_from_the_shipped_file_then_from_the_cache()

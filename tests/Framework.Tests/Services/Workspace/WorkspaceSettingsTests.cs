@@ -1,20 +1,15 @@
 using Ondrix.Libs.JSON;
 using Ondrix.Services.Cache;
 using Ondrix.Services.DevTools;
-using Ondrix.Services.Settings;
+using Ondrix.Services.Workspace;
 using Snowline.Engine;
-using ENVIRONMENT = Ondrix.Services.Settings.WorkspaceSettings.ENVIRONMENT;
+using ENVIRONMENT = Ondrix.Services.Workspace.WorkspaceSettings.ENVIRONMENT;
 
-namespace Snowline.Framework.Tests.Services.Settings;
+namespace Snowline.Framework.Tests.Services.Workspace;
 
 public sealed class WorkspaceSettingsTests : ServiceTest
 {
-    private static WorkspaceSettings Got()
-    {
-        WorkspaceSettings? settings = null;
-        WorkspaceSettings.Get().Done(s => settings = s);
-        return Assert.IsType<WorkspaceSettings>(settings);
-    }
+    private static WorkspaceSettings Got() => Assert.IsType<WorkspaceSettings>(Await(WorkspaceSettings.Get()));
 
     [Theory]
     [InlineData("[{\"environment\":\"PRODUCTION\",\"requestTimeout\":30}]", "https://api.snowline.games", 30)]
@@ -46,6 +41,8 @@ public sealed class WorkspaceSettingsTests : ServiceTest
     {
         Ship(WorkspaceSettings.FILE_PATH, "[{\"environment\":\"LOCAL\",\"localIP\":\"10.0.0.2\",\"customSymbols\":[\"CHEATS\"],\"buildTeamName\":\"north\"}]");
         var first = Got();
+        // The save that caches the settings waits for the symbols, read from their own shipped file.
+        Frames(3);
         File.Delete(Path.Combine(StreamingAssetsDir, WorkspaceSettings.FILE_PATH));
         Assert.Same(first, Got());
 
@@ -53,20 +50,21 @@ public sealed class WorkspaceSettingsTests : ServiceTest
         Restart();
         var again = Got();
         Assert.Equal(("http://10.0.0.2:3000", "north", "CHEATS"), (again.GetUrl(), again.BuildTeamName, again.CustomSymbols.Single()));
-        SymbolsManager? symbols = null;
-        SymbolsManager.Get().Done(s => symbols = s);
-        Assert.Equal("VK_LOCAL", symbols!.GetDependentSymbol("ENVIRONMENT"));
+        var symbols = Await(SymbolsManager.Get());
+        Assert.Equal("VK_LOCAL", symbols.GetDependentSymbol("ENVIRONMENT"));
     }
 
     [Fact]
     public void Saving_an_editor_table_switches_the_custom_symbols()
     {
         var settings = new WorkspaceSettings((JSONObject)JSON.Parse("{\"customSymbols\":[\"OLD\",\"KEEP\"]}"));
-        settings.Save((JSONObject)JSON.Parse("{\"environment\":\"PRODUCTION\",\"customSymbols\":{\"KEEP\":false,\"NEW\":true}}"));
+        var saved = false;
+        settings.Save((JSONObject)JSON.Parse("{\"environment\":\"PRODUCTION\",\"customSymbols\":{\"KEEP\":false,\"NEW\":true}}")).Then(() => saved = true);
+        Frames(3);
+        Assert.True(saved);
         Assert.Equal(new[] { "KEEP", "NEW" }, settings.CustomSymbols);
-        SymbolsManager? symbols = null;
-        SymbolsManager.Get().Done(s => symbols = s);
-        Assert.Equal(new[] { "NEW" }, symbols!.IndependentSymbols);
+        var symbols = Await(SymbolsManager.Get());
+        Assert.Equal(new[] { "NEW" }, symbols.IndependentSymbols);
         Assert.Equal("VK_PRODUCTION", symbols.GetDependentSymbol("ENVIRONMENT"));
     }
 
@@ -78,8 +76,7 @@ public sealed class WorkspaceSettingsTests : ServiceTest
         var settings = Got();
         Assert.Equal(ENVIRONMENT.PRODUCTION, settings.Environment);
         Assert.Equal(30, settings.RequestTimeout);
-        SymbolsManager? symbols = null;
-        SymbolsManager.Get().Done(s => symbols = s);
-        Assert.Equal("VK_PRODUCTION", symbols!.GetDependentSymbol("ENVIRONMENT"));
+        var symbols = Await(SymbolsManager.Get());
+        Assert.Equal("VK_PRODUCTION", symbols.GetDependentSymbol("ENVIRONMENT"));
     }
 }
