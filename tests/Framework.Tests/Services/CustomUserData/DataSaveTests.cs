@@ -24,7 +24,7 @@ public sealed class Progress
     public DateTime lastCompletion;
     private bool _seen;
 
-    public bool Seen => _seen;
+    public bool WasSeen() => _seen;
 
     public void See() => _seen = true;
 }
@@ -71,7 +71,7 @@ public sealed class DataSaveTests : ServiceTest
         Assert.Equal("250", StoredValue("money"));
         Assert.Equal(JsonConvert.SerializeObject(local), StoredValue("LastCollectedTime"));
         Assert.Matches("^\"2019-06-12T\\d\\d:05:09\\.5[+-]\\d\\d:\\d\\d\"$", StoredValue("LastCollectedTime"));
-        Assert.Equal("{\"title\":\"Jump\",\"board\":3,\"goal\":3,\"lastCompletion\":\"2024-01-02T03:04:05Z\",\"Seen\":true}", StoredValue("current_challenge"));
+        Assert.Equal("{\"title\":\"Jump\",\"board\":3,\"goal\":3,\"lastCompletion\":\"2024-01-02T03:04:05Z\"}", StoredValue("current_challenge"));
         Assert.Equal("[\"hasCollectedMoney\",\"money\",\"debt\",\"LastCollectedTime\",\"current_skin\",\"current_challenge\",\"challenge_history\"]",
             DataCache.GetJSONArray(DataSave.CACHE_KEY)!.ToString());
 
@@ -86,7 +86,7 @@ public sealed class DataSaveTests : ServiceTest
         Assert.Equal("default", DataSave.Get("current_skin", "x"));
         var back = DataSave.Get<Progress>("current_challenge");
         Assert.Equal(("Jump", Board.Ice, 3, utc, DateTimeKind.Utc), (back.title, back.board, back.goal, back.lastCompletion, back.lastCompletion.Kind));
-        Assert.False(back.Seen);
+        Assert.False(back.WasSeen());
         Assert.Equal("Jump", DataSave.Get<List<Progress>>("challenge_history").Single().title);
     }
 
