@@ -7,7 +7,7 @@ using Ondrix.Services.CustomUserData;
 using Ondrix.Services.MetaGame;
 using Ondrix.Services.DevTools.Request;
 using Ondrix.Services.GamingCloud;
-using Ondrix.Services.Settings;
+using Ondrix.Services.Workspace;
 using Snowline.Engine;
 using Snowline.Framework.Tests.Core;
 using Application = Snowline.Engine.Application;
