@@ -1,0 +1,74 @@
+using System.Numerics;
+using FX;
+using LevelDesign;
+using Scenery;
+using Snowline.Engine;
+using UI.InGame;
+
+namespace Gameplay;
+
+/// <summary>
+/// Assembles the game scene in the order the race relies on: the level builder first (it must hear
+/// "victory" last, after every other listener), then the racers, the coordinator, the camera, the
+/// time effects and the in-race display. Everything it sets comes from the tuning file.
+/// </summary>
+public class RaceScene : MonoBehaviour
+{
+    /// <summary>False when something else (autoplay, tests) starts the race instead of a tap.</summary>
+    public static bool StartOnTap { get; set; } = true;
+
+    /// <summary>The palette of the racers' jackets, the player's first.</summary>
+    private static readonly Color[] Jackets =
+    [
+        Shapes.Rgb(0.9f, 0.15f, 0.2f), Shapes.Rgb(0.15f, 0.45f, 0.95f), Shapes.Rgb(0.1f, 0.75f, 0.35f),
+        Shapes.Rgb(0.95f, 0.75f, 0.1f), Shapes.Rgb(0.65f, 0.25f, 0.85f), Shapes.Rgb(0.1f, 0.8f, 0.85f),
+    ];
+
+    protected override void Awake()
+    {
+        new GameObject("LevelBuilder").AddComponent<LevelBuilder>();
+        Sky.Build();
+
+        var grid = RaceTuning.Section("Track").GetProperty("startGrid");
+        float z = grid.GetProperty("z").GetSingle();
+        float spacing = grid.GetProperty("spacing").GetSingle();
+        int playerSlot = grid.GetProperty("playerSlot").GetInt32();
+        for (int slot = 0, bot = 1; slot < Jackets.Length; slot++)
+        {
+            float x = (slot - (Jackets.Length - 1) / 2f) * spacing;
+            float rowZ = z + (slot % 2) * 3f;
+            var position = new Vector3(x, TrackPieceFactory.SurfaceY(rowZ) + 0.7f, rowZ);
+            bool isPlayer = slot == playerSlot;
+            RacerFactory.Build(isPlayer ? "Player" : $"Racer{bot}", position, Jackets[isPlayer ? 0 : bot++ % Jackets.Length], isBot: !isPlayer);
+        }
+
+        var race = new GameObject("Race");
+        var coordinator = RaceTuning.Apply(race.AddComponent<HiveMind>());
+        coordinator.fallback = RaceTuning.Names();
+        RaceTuning.Apply(race.AddComponent<GameOverTrigger>());
+        RaceTuning.Apply(race.AddComponent<TimeStopper>());
+        if (StartOnTap) race.AddComponent<TapToStart>();
+
+        var cameraObject = new GameObject("Main Camera");
+        cameraObject.AddComponent<Camera>();
+        var camera = RaceTuning.Apply(cameraObject.AddComponent<GameCamera>());
+        // The menu view: markers of the scene until the race hands over the player's own.
+        var menuAnchor = Shapes.Empty("MenuAnchor", null, RaceTuning.Vector("GameCamera", "menuAnchor", new Vector3(7f, 5f, -10f)));
+        var menuTarget = Shapes.Empty("MenuTarget", null, RaceTuning.Vector("GameCamera", "menuTarget", new Vector3(0f, 0f, 8f)));
+        camera.cameraAnchor = menuAnchor.AddComponent<CameraAnchor>();
+        camera.cameraTarget = menuTarget.AddComponent<CameraTarget>();
+        cameraObject.transform.position = menuAnchor.transform.position;
+        if (cameraObject.GetComponent<Camera>() is { } lens)
+        {
+            lens.fieldOfView = camera.minFov;
+            lens.farClipPlane = 400f;
+            lens.backgroundColor = Shapes.Rgb(0.55f, 0.75f, 0.95f);
+        }
+
+        var crown = RaceTuning.Apply(new GameObject("Crown").AddComponent<Crown>());
+        crown.defaultMesh = Shapes.Make(PrimitiveType.Cylinder, "CrownMesh", crown.transform, Vector3.Zero, new Vector3(0.6f, 0.2f, 0.6f), Shapes.Rgb(1f, 0.8f, 0.1f));
+        crown.specialRaceMesh = Shapes.Make(PrimitiveType.Cube, "SpecialCrownMesh", crown.transform, Vector3.Zero, new Vector3(0.6f, 0.3f, 0.6f), Shapes.Rgb(0.8f, 0.3f, 1f));
+
+        InGameDisplay.Build();
+    }
+}

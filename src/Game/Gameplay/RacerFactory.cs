@@ -1,0 +1,99 @@
+using System.Numerics;
+using FX;
+using Scenery;
+using Snowline.Engine;
+using UI.InGame;
+
+namespace Gameplay;
+
+/// <summary>
+/// Makes a racer from the template described by the tuning file: body and collider, the rider
+/// with its animator, head trigger, board, ragdoll, markers and effects. The player's racer and
+/// the computer racers are the same object, told apart by <see cref="Snowboarder.IsBot"/>.
+/// </summary>
+public static class RacerFactory
+{
+    public static Snowboarder Build(string name, Vector3 position, Color colour, bool isBot)
+    {
+        var root = new GameObject(name);
+        // Inactive while assembled, so every component wakes up with its fields already set.
+        root.SetActive(false);
+        root.transform.position = position;
+        root.layer = LayerMask.NameToLayer("Player");
+        if (!isBot) root.tag = "Player";
+
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = 70f;
+        body.constraints = RigidbodyConstraints.FreezeRotation;
+        body.interpolation = RigidbodyInterpolation.Interpolate;
+        var collider = root.AddComponent<SphereCollider>();
+        collider.radius = 0.6f;
+
+        var rider = Shapes.Empty("Rider", root.transform, Vector3.Zero);
+        var stickman = RaceTuning.Apply(rider.AddComponent<Stickman>());
+        var animator = rider.AddComponent<Animator>();
+        animator.runtimeAnimatorController = RiderAnimation.Controller;
+
+        var rotor = Shapes.Empty("Rotor", rider.transform, new Vector3(0f, 0.9f, 0f));
+        var figure = rotor.transform;
+        Shapes.Make(PrimitiveType.Cube, "Board", figure, new Vector3(0f, -1.3f, 0f), new Vector3(0.5f, 0.08f, 1.7f), Shapes.Rgb(0.15f, 0.15f, 0.2f));
+        Shapes.Make(PrimitiveType.Capsule, "Legs", figure, new Vector3(0f, -0.75f, 0f), new Vector3(0.45f, 0.45f, 0.45f), Shapes.Rgb(0.2f, 0.22f, 0.3f));
+        Shapes.Make(PrimitiveType.Capsule, "Jacket", figure, new Vector3(0f, 0.05f, 0f), new Vector3(0.6f, 0.5f, 0.5f), colour);
+        var head = Shapes.Make(PrimitiveType.Sphere, "Head", figure, new Vector3(0f, 0.8f, 0f), new Vector3(0.42f, 0.42f, 0.42f), Shapes.Rgb(0.98f, 0.84f, 0.7f),
+            trigger: true);
+        head.layer = LayerMask.NameToLayer("Player");
+        RaceTuning.Apply(head.AddComponent<Head>());
+        Shapes.Make(PrimitiveType.Sphere, "Beanie", head.transform, new Vector3(0f, 0.35f, 0f), new Vector3(1.05f, 0.7f, 1.05f), colour);
+        Shapes.Empty("CrownSlot", figure, new Vector3(0f, 1.3f, 0f)).AddComponent<CrownSlot>();
+
+        var anchor = Shapes.Empty("CameraAnchor", root.transform, RaceTuning.Vector("CameraAnchor", "localPosition", new Vector3(0f, 4.2f, -8.5f)));
+        anchor.AddComponent<CameraAnchor>();
+        var target = Shapes.Empty("CameraTarget", root.transform, RaceTuning.Vector("CameraTarget", "localPosition", new Vector3(0f, 1.6f, 6f)));
+        target.AddComponent<CameraTarget>();
+
+        var ragdoll = Shapes.Empty("Ragdoll", root.transform, new Vector3(0f, 0.9f, 0f));
+        foreach (var (part, offset, scale) in new[]
+                 {
+                     ("Torso", new Vector3(0f, 0f, 0f), new Vector3(0.6f, 0.9f, 0.4f)),
+                     ("HeadPart", new Vector3(0f, 0.8f, 0f), new Vector3(0.42f, 0.42f, 0.42f)),
+                     ("LegsPart", new Vector3(0f, -0.8f, 0f), new Vector3(0.45f, 0.8f, 0.4f)),
+                 })
+        {
+            var piece = Shapes.Make(PrimitiveType.Cube, part, ragdoll.transform, offset, scale, part == "HeadPart" ? Shapes.Rgb(0.98f, 0.84f, 0.7f) : colour,
+                collider: true);
+            piece.layer = LayerMask.NameToLayer("Ragdoll");
+            piece.AddComponent<Rigidbody>().mass = 10f;
+        }
+        var board = Shapes.Make(PrimitiveType.Cube, "LooseBoard", root.transform, new Vector3(0f, -0.4f, 0f), new Vector3(0.5f, 0.08f, 1.7f),
+            Shapes.Rgb(0.15f, 0.15f, 0.2f), collider: true);
+        board.layer = LayerMask.NameToLayer("Ragdoll");
+        board.AddComponent<Rigidbody>().isKinematic = true;
+        if (board.GetComponent<MeshRenderer>() is { } boardLook) boardLook.enabled = false;
+
+        var snowboarder = RaceTuning.Apply(root.AddComponent<Snowboarder>());
+        snowboarder.IsBot = isBot;
+        snowboarder.ragdollRoot = ragdoll;
+        snowboarder.board = board;
+        snowboarder.frontSnow = Effects.Spray(root.transform, new Vector3(0f, -0.5f, 1f), Color.White);
+        snowboarder.impactFxPrefab = Effects.Burst(root.transform, "ImpactFx", Shapes.Rgb(0.9f, 0.95f, 1f));
+        snowboarder.fxTrailBoost = Effects.Burst(root.transform, "BoostTrail", Shapes.Rgb(1f, 0.6f, 0.1f)).gameObject;
+        stickman.trailParticles = [Effects.Spray(rider.transform, new Vector3(0f, -0.5f, -0.9f), Color.White)];
+
+        RaceTuning.Apply(root.AddComponent<SnowBoardController>());
+        RaceTuning.Apply(root.AddComponent<IAController>());
+        var flips = RaceTuning.Apply(root.AddComponent<SnowboarderRotor>());
+        flips.rotor = rotor.transform;
+
+        if (!isBot)
+        {
+            var money = RaceTuning.Apply(Shapes.Empty("MoneyCollectionFx", root.transform, new Vector3(0f, 1f, 0f)).AddComponent<MoneyCollectionFx>());
+            money.fx = Effects.Burst(money.transform, "CoinFx", Shapes.Rgb(1f, 0.85f, 0.2f));
+        }
+        else
+        {
+            NameLabel.Attach(root.transform, colour);
+        }
+        root.SetActive(true);
+        return snowboarder;
+    }
+}

@@ -1,0 +1,8 @@
+using Snowline.Engine;
+
+namespace LevelDesign;
+
+/// <summary>Marks the coin template's root.</summary>
+public class Coin : MonoBehaviour
+{
+}

@@ -1,0 +1,8 @@
+using Snowline.Engine;
+
+namespace LevelDesign;
+
+/// <summary>Marks where a coin goes.</summary>
+public class CoinSpawn : MonoBehaviour
+{
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+using Gameplay;
+using Ondrix.Services.DevTools.EventListener;
+using Persistence;
+using Snowline.Engine;
+
+namespace LevelDesign;
+
+/// <summary>
+/// Builds the whole track when the game scene loads and keeps the level counter. The counter seeds
+/// the shared generator first, so a level index always gives the same track. Created before every
+/// other "victory" listener of the scene, it hears the outcome last and only then moves the counter.
+/// </summary>
+public class LevelBuilder : MonoBehaviour
+{
+    public bool forceSpecialMode;
+    public static bool forceSpecialModeStatic;
+    public static Mode specialModeStatic;
+    public Mode specialMode;
+    public Level? testLevel;
+    public const int SpecialLevelInterval = LevelRules.SpecialLevelInterval;
+    public List<Level> startLevels = [];
+    public List<Level> randomLevels = [];
+    public List<PatternDescription> allPatterns = [];
+    public GameObject? coinPrefab;
+
+    /// <summary>The development overrides only count inside the engine's editor, which this build has not.</summary>
+    private static bool IsEditor => false;
+
+    private static readonly IRandomSource random = new EngineRandom();
+
+    /// <summary>The pieces placed by the last build, in track order.</summary>
+    public List<Pattern> Placed { get; } = [];
+
+    public static int CurrentLevelIndex
+    {
+        get => GameSave.Store.GetInt("current_level", 0);
+        set => GameSave.Store.SetInt("current_level", value);
+    }
+
+    public static bool IsSpecialLevel => LevelRules.IsSpecialLevel(CurrentLevelIndex, IsEditor && forceSpecialModeStatic);
+    public static bool WasSpecialLevel => LevelRules.WasSpecialLevel(CurrentLevelIndex, IsEditor && forceSpecialModeStatic);
+    public static Mode CurrentSpecialLevel =>
+        IsEditor && forceSpecialModeStatic ? specialModeStatic : LevelRules.SpecialModeAt(CurrentLevelIndex);
+
+    public static void SkipLevel()
+    {
+        Debug.Log("Skipping level");
+        CurrentLevelIndex += 1;
+    }
+
+    public static void RewindLevel() => CurrentLevelIndex -= 1;
+
+    protected override void Awake()
+    {
+        forceSpecialModeStatic = forceSpecialMode;
+        specialModeStatic = specialMode;
+        RaceOutcome.Begin();
+        LoadResources();
+        InstantiateLevel();
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, OnVictory);
+    }
+
+    private static void OnVictory(bool won)
+    {
+        if (won) CurrentLevelIndex += 1;
+    }
+
+    public void WinLevel()
+    {
+        if (RaceOutcome.TryDecide(true)) EventListenerCenter.Default.Trigger("victory", true);
+    }
+
+    public void LoadResources()
+    {
+        coinPrefab = TrackPieceFactory.CoinTemplate();
+        startLevels = LoadLevels("Levels/StartLevels");
+        randomLevels = LoadLevels("Levels/RandomLevels");
+        allPatterns = [];
+        foreach (var asset in Resources.LoadAll<TextAsset>("Patterns"))
+        {
+            try { allPatterns.Add(PatternDescription.Parse(asset.text, asset.name)); }
+            catch (FormatException e) { Debug.LogError(e.Message); }
+        }
+    }
+
+    private static List<Level> LoadLevels(string folder)
+    {
+        var levels = new List<Level>();
+        foreach (var asset in Resources.LoadAll<TextAsset>(folder))
+        {
+            try { levels.Add(LevelFile.Parse(asset.text, asset.name)); }
+            catch (FormatException e) { Debug.LogError(e.Message); }
+        }
+        return levels;
+    }
+
+    public Level? GetCurrentLevel()
+    {
+        int seed = CurrentLevelIndex;
+        random.InitState(seed);
+        if (IsEditor && testLevel != null) return testLevel;
+        if (IsEditor && forceSpecialMode) MakeItSpecial(specialMode);
+        else if (IsSpecialLevel) MakeItSpecial(CurrentSpecialLevel);
+        return TrackPlanner.ChooseLevel(seed, startLevels, randomLevels, random);
+    }
+
+    public IEnumerable<PatternDescription> GetLevelContent(Level level) =>
+        TrackPlanner.Content<PatternDescription>(level,
+            name => allPatterns.FirstOrDefault(p => p.Name == name),
+            GetPatternByDifficulty,
+            p => p.Difficulty);
+
+    public PatternDescription? GetPatternByDifficulty(Difficulty difficulty) =>
+        TrackPlanner.PickByDifficulty(allPatterns, difficulty, p => p.Difficulty, random);
+
+    public void MakeItSpecial(Mode mode)
+    {
+        var special = new GameObject("SpecialMode");
+        var type = ModesUtils.ModeMap.GetValueOrDefault(mode);
+        if (type != null) special.AddComponent(type);
+    }
+
+    public void InstantiateLevel()
+    {
+        Placed.Clear();
+        var level = GetCurrentLevel();
+        if (level == null)
+        {
+            Debug.LogError("No level to build: Levels/StartLevels is empty.");
+            return;
+        }
+        var point = Vector3.Zero;
+        foreach (var description in GetLevelContent(level))
+        {
+            var piece = TrackPieceFactory.Build(description);
+            piece.SetStartPoint(point);
+            SetupCoinGroups(piece);
+            Placed.Add(piece);
+            point = piece.GetEndPoint();
+        }
+        // Snow past the finish, so racers slide on under the end-of-race slow motion.
+        TrackPieceFactory.BuildRunOut(point);
+    }
+
+    public void SetupCoinGroups(Pattern piece)
+    {
+        var groups = piece.GetComponentsInChildren<CoinGroup>(true);
+        var kept = TrackPlanner.ChooseCoinGroups(groups.Select(g => g.groupTag).ToList(), random);
+        for (int i = 0; i < groups.Length; i++)
+        {
+            if (!kept.Contains(i)) { DestroyImmediate(groups[i].gameObject); continue; }
+            if (coinPrefab == null) continue;
+            foreach (var spawn in groups[i].GetComponentsInChildren<CoinSpawn>(true))
+            {
+                var coin = Instantiate(coinPrefab, spawn.transform);
+                coin.transform.localPosition = Vector3.Zero;
+                coin.SetActive(true);
+            }
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace LevelDesign;
+
+/// <summary>Reads a level asset (Resources/Levels/StartLevels, Resources/Levels/RandomLevels).</summary>
+public static class LevelFile
+{
+    private sealed class Dto
+    {
+        public bool HasFixedComposition { get; set; }
+        public List<Difficulty> DifficultyComposition { get; set; } = [];
+        public List<string> FixedComposition { get; set; } = [];
+    }
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        Converters = { new JsonStringEnumConverter() },
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+
+    public static Level Parse(string json, string name)
+    {
+        Dto? dto;
+        try { dto = JsonSerializer.Deserialize<Dto>(json, Options); }
+        catch (JsonException e) { throw new FormatException($"Level '{name}' is not valid: {e.Message}", e); }
+        if (dto == null) throw new FormatException($"Level '{name}' is empty.");
+        return new Level
+        {
+            Name = name,
+            HasFixedComposition = dto.HasFixedComposition,
+            DifficultyComposition = dto.DifficultyComposition,
+            FixedComposition = dto.FixedComposition,
+        };
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Snowline.Engine;
+using Snowline.Engine.UI;
+
+namespace UI.InGame;
+
+/// <summary>
+/// Lays out the in-race canvas: rank top-left, race number and time top-centre, speed top-right,
+/// the progress bar under them, the flip and fail banners mid-screen.
+/// </summary>
+public static class InGameDisplay
+{
+    public static InGameGui Build()
+    {
+        var canvasObject = new GameObject("InGameCanvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        var root = new GameObject("InGameGui");
+        root.transform.SetParent(canvasObject.transform, false);
+        var gui = Gameplay.RaceTuning.Apply(root.AddComponent<InGameGui>());
+
+        Label(root.transform, "Rank", new Vector2(0.1f, 0.95f), 44, "-").gameObject.AddComponent<RankIndicator>();
+        var race = Label(root.transform, "Race", new Vector2(0.5f, 0.965f), 24, "");
+        Gameplay.RaceTuning.Apply(race.gameObject.AddComponent<RaceDisplay>());
+        Label(root.transform, "Time", new Vector2(0.5f, 0.93f), 30, "0.00").gameObject.AddComponent<TimeIndicator>();
+        Label(root.transform, "Speed", new Vector2(0.86f, 0.95f), 26, "").gameObject.AddComponent<SpeedIndicator>();
+
+        var bar = Panel(root.transform, "Progress", new Vector2(0.5f, 0.895f), new Vector2(300f, 14f), new Color(1f, 1f, 1f, 0.35f));
+        var fill = Panel(bar.transform, "Fill", new Vector2(0.5f, 0.5f), new Vector2(300f, 14f), new Color(1f, 0.55f, 0.1f, 1f));
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        bar.gameObject.AddComponent<RaceProgressIndicator>();
+
+        gui.flipBoostFx = Banner(root.transform, "FlipBoost", new Vector2(0.5f, 0.62f), new Color(1f, 0.75f, 0.1f, 1f));
+        gui.failBoostFx = Banner(root.transform, "FailFlip", new Vector2(0.5f, 0.62f), new Color(0.95f, 0.25f, 0.2f, 1f));
+        var fail = gui.failBoostFx.GetComponentInChildren<Text>(true);
+        if (fail != null) fail.text = "OUCH!";
+        return gui;
+    }
+
+    private static Text Label(Transform parent, string name, Vector2 anchor, int size, string initial)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = anchor;
+        rect.sizeDelta = new Vector2(240f, size * 1.4f);
+        var text = go.AddComponent<Text>();
+        text.text = initial;
+        text.fontSize = size;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.color = Color.White;
+        return text;
+    }
+
+    private static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 size, Color colour)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.anchorMin = rect.anchorMax = anchor;
+        rect.sizeDelta = size;
+        var image = go.AddComponent<Image>();
+        image.color = colour;
+        return image;
+    }
+
+    /// <summary>A banner that the race shows for a moment; it hides itself again.</summary>
+    private static Animator Banner(Transform parent, string name, Vector2 anchor, Color colour)
+    {
+        var text = Label(parent, name, anchor, 40, "");
+        text.color = colour;
+        text.gameObject.SetActive(false);
+        text.gameObject.AddComponent<Scenery.HideAfter>().seconds = 1.2f;
+        return text.gameObject.AddComponent<Animator>();
+    }
+}
