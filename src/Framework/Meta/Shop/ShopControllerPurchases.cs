@@ -1,3 +1,4 @@
+using Ondrix.Services.ExternalServices.Analytics;
 using Ondrix.Services.MetaGame.Money;
 using Ondrix.Services.UI.LogConsole;
 using Snowline.Engine;

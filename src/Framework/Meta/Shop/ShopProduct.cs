@@ -3,6 +3,7 @@ using Ondrix.Libs.JSON;
 using Ondrix.Services.MetaGame.Money;
 using Ondrix.Services.UI.LogConsole;
 using Snowline.Engine;
+using Snowline.Engine.UI;
 
 namespace Ondrix.Services.MetaGame.Shop;
 

@@ -1,5 +1,6 @@
 using Ondrix.Libs.JSON;
 using Snowline.Engine;
+using Snowline.Engine.UI;
 
 namespace Ondrix.Services.MetaGame.Shop;
 

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
-using Ondrix.Services.Entry;
+using Ondrix;
 using Ondrix.Services.GamingCloud;
+using Snowline.Engine;
 
 namespace Ondrix.Services.MetaGame.Shop;
 
@@ -14,7 +15,7 @@ internal static class ShopStartup
 #pragma warning restore CA2255
     internal static void Register()
     {
-        SDK.RegisterServiceStep(STEP_NAME, _ => ShopController.Init().Then(_ => ShopController.LoadStartingInventory()).Then(_ => { }));
+        SDK.RegisterServiceStep(STEP_NAME, _ => ShopController.Init().Then(_ => ShopController.LoadStartingInventory()).Then(_ => Promise.Resolved()));
         ApplicationController.Deselected += ShopSDK.Reset;
     }
 }
