@@ -1,7 +1,7 @@
 using System.Collections;
-using System.Text;
 using Ondrix.Libs.JSON;
 using Ondrix.Services.UI.LogConsole;
+using Ondrix.Tools.Web;
 using Snowline.Engine;
 
 namespace Ondrix.Services.MetaGame.CrossPromotion;
@@ -77,23 +77,8 @@ public class CrossPlaterformLinks : JSONBasedClass, IEnumerable<KeyValuePair<str
         query["advertising_id"] = SystemInfo.deviceUniqueIdentifier;
         query["site_id"] = siteId;
         query["remote_click_id"] = Guid.NewGuid().ToString();
-        return BuildQueryString(baseUrl, query);
-    }
-
-    // The values go in as they are, unescaped, as the tracking service expects them.
-    private static string BuildQueryString(string url, JSONObject queryStrings)
-    {
-        var builder = new StringBuilder(url);
-        builder.Append(url.Contains('?') ? '&' : '?');
-        var first = true;
-        foreach (var pair in queryStrings)
-        {
-            if (!first)
-                builder.Append('&');
-            first = false;
-            builder.Append(pair.Key).Append('=').Append(pair.Value.Value);
-        }
-        return builder.ToString();
+        // The values go in unescaped, as the tracking service expects them.
+        return WebRequest.BuildQueryString(baseUrl, query);
     }
 
     public IEnumerator<KeyValuePair<string, string>> GetEnumerator() => links.GetEnumerator();
