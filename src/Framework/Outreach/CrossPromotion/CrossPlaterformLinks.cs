@@ -1,5 +1,6 @@
 using System.Collections;
 using Ondrix.Libs.JSON;
+using Ondrix.Services.GamingCloud;
 using Ondrix.Services.UI.LogConsole;
 using Ondrix.Tools.Web;
 using Snowline.Engine;
@@ -14,9 +15,6 @@ public class CrossPlaterformLinks : JSONBasedClass, IEnumerable<KeyValuePair<str
 {
     /// <summary>Platform keys in the order a click looks for them.</summary>
     public static readonly string[] PlatformKeys = { "universal", "android", "web", "ios" };
-
-    /// <summary>The "site_id" of clicks while no application record is selected: the app's bundle identifier.</summary>
-    public static Func<string?> SelectedApplicationSlug { get; set; } = () => null;
 
     private readonly Dictionary<string, string> links = new();
 
@@ -70,7 +68,7 @@ public class CrossPlaterformLinks : JSONBasedClass, IEnumerable<KeyValuePair<str
         if (baseUrl == null)
             return null;
 
-        var siteId = SelectedApplicationSlug() ?? Application.identifier;
+        var siteId = ApplicationController.Application?.Slug ?? Snowline.Engine.Application.identifier;
         if (adsFormat != null && creativeId != null)
             siteId += "$" + adsFormat + "$" + creativeId;
         var query = new JSONObject();
