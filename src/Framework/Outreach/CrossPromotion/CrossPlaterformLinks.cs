@@ -75,7 +75,6 @@ public class CrossPlaterformLinks : JSONBasedClass, IEnumerable<KeyValuePair<str
         query["advertising_id"] = SystemInfo.deviceUniqueIdentifier;
         query["site_id"] = siteId;
         query["remote_click_id"] = Guid.NewGuid().ToString();
-        // The values go in unescaped, as the tracking service expects them.
         return WebRequest.BuildQueryString(baseUrl, query);
     }
 
