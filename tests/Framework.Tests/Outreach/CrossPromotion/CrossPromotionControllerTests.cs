@@ -2,7 +2,7 @@ using Ondrix.Libs.JSON;
 using Ondrix.Services.Cache;
 using Ondrix.Services.DevTools.Request;
 using Ondrix.Services.MetaGame.CrossPromotion;
-using Ondrix.Services.Settings;
+using Ondrix.Services.Workspace;
 using Snowline.Engine;
 
 namespace Snowline.Framework.Tests.Outreach.CrossPromotion;
