@@ -1,3 +1,4 @@
+using Ondrix.Services.Security;
 using System.Collections;
 using FX;
 using Gameplay;
@@ -91,7 +92,7 @@ public class UpgradeButton : MonoBehaviour
             .Finally(() => GameAnalytics.OpenMenu("mainmenu"));
     }
 
-    public void AdSeen(object? token)
+    public void AdSeen(ActionToken? token)
     {
         isClicked = false;
         if (token != null) Purchased(true);

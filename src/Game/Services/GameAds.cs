@@ -1,3 +1,4 @@
+using Ondrix.Services.Security;
 using Snowline.Engine;
 
 namespace Services;
@@ -17,7 +18,7 @@ public static class GameAds
     {
         public bool IsRewardedReady => false;
         public IPromise<bool> LoadRewarded(bool exponentialBackOff = false, int nbRepeat = 1) => Promise<bool>.Resolved(false);
-        public IPromise<object?> DisplayRewarded(string? location = null) => Promise<object?>.Resolved(null);
+        public IPromise<ActionToken?> DisplayRewarded(string? location = null) => Promise<ActionToken?>.Resolved(null);
         public IPromise<bool> DisplayEndGameInterstitial() => Promise<bool>.Resolved(false);
         public IPromise<bool> ShowGDPRPopUp(bool force = false, string location = "settings") =>
             Promise<bool>.Rejected(new InvalidOperationException("No PopUp needed."));

@@ -1,23 +1,20 @@
+using Ondrix.Services.ExternalServices.Analytics;
+
 namespace Services;
 
-/// <summary>
-/// The analytics calls the game makes. The framework's analytics centre and game events plug in by
-/// assigning <see cref="OpenMenuHandler"/> and <see cref="SendEventHandler"/>; until then the calls
-/// only remember the last menu, which the menus' tests read.
-/// </summary>
+/// <summary>The analytics calls the game makes: menu reports and named events, through the framework's analytics.</summary>
 public static class GameAnalytics
 {
     public const int DefaultProviders = 123;
 
+    /// <summary>The menu reported last (the flow's tests read it).</summary>
     public static string? LastMenu { get; private set; }
-    public static Action<string>? OpenMenuHandler { get; set; }
-    public static Action<string, int>? SendEventHandler { get; set; }
 
     public static void OpenMenu(string menu)
     {
         LastMenu = menu;
-        OpenMenuHandler?.Invoke(menu);
+        GameEvents.OpenMenu(menu);
     }
 
-    public static void SendEvent(string key, int providersMask = DefaultProviders) => SendEventHandler?.Invoke(key, providersMask);
+    public static void SendEvent(string key, int providersMask = DefaultProviders) => AnalyticsCenter.SendEvent(key, providersMask);
 }

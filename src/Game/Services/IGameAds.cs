@@ -1,3 +1,4 @@
+using Ondrix.Services.Security;
 using Snowline.Engine;
 
 namespace Services;
@@ -8,7 +9,7 @@ public interface IGameAds
     bool IsRewardedReady { get; }
     IPromise<bool> LoadRewarded(bool exponentialBackOff = false, int nbRepeat = 1);
     /// <summary>Resolves with the proof of a watched video, or with none when no reward was earned.</summary>
-    IPromise<object?> DisplayRewarded(string? location = null);
+    IPromise<ActionToken?> DisplayRewarded(string? location = null);
     IPromise<bool> DisplayEndGameInterstitial();
     IPromise<bool> ShowGDPRPopUp(bool force = false, string location = "settings");
     IPromise DisplayBanner();

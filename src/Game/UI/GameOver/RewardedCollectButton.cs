@@ -1,3 +1,4 @@
+using Ondrix.Services.Security;
 using FX;
 using Services;
 using Snowline.Engine;
@@ -68,7 +69,7 @@ public class RewardedCollectButton : MonoBehaviour
         Haptic.Heavy();
     }
 
-    public void AdSeen(object? token)
+    public void AdSeen(ActionToken? token)
     {
         if (token == null)
         {

@@ -1,3 +1,4 @@
+using Ondrix.Services.Security;
 using FX;
 using LevelDesign;
 using Ondrix.Services.DevTools.EventListener;
@@ -41,7 +42,7 @@ public class RewardedReplayRaceButton : MonoBehaviour
         Haptic.Heavy();
     }
 
-    public void AdSeen(object? token)
+    public void AdSeen(ActionToken? token)
     {
         if (token == null)
         {

@@ -1,3 +1,4 @@
+using Ondrix.Services.Security;
 using FX;
 using Services;
 using Snowline.Engine;
@@ -38,7 +39,7 @@ public class WelcomeBackRewardedCollectButton : MonoBehaviour
         Haptic.Heavy();
     }
 
-    public void OnAdSeen(object? token, UpgradeMenu upgradeMenu)
+    public void OnAdSeen(ActionToken? token, UpgradeMenu upgradeMenu)
     {
         if (token == null) OnAdFailed(upgradeMenu);
         else upgradeMenu.Collect(amount);
