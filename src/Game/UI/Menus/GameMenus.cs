@@ -40,6 +40,7 @@ public class GameMenus : MonoBehaviour
         BuildInGameChallengePopup(root);
         director = BuildEndMenus(root);
         welcomeBack = BuildWelcomeBack(root);
+        if (Autoplay.MenuAutoplay.Enabled) gameObject.AddComponent<Autoplay.MenuAutoplay>();
     }
 
     protected override void Start()
