@@ -10,8 +10,11 @@ public static class MoneyFormatter
 
     public static string Format(float amount) =>
         amount < 1e6f
-            ? string.Format(Us, "{0:C0}", amount)
-            : string.Format(Us, "{0:C0}", amount / Million) + "M";
+            ? string.Format(Us, "{0:C0}", Whole(amount))
+            : string.Format(Us, "{0:C0}", Whole(amount / Million)) + "M";
+
+    // The number format rounds halves to even; money texts round them away from zero ($2.5M reads $3M).
+    private static double Whole(float amount) => Math.Round((double)amount, MidpointRounding.AwayFromZero);
 
     /// <summary>The same text with a blank where the dollar sign stood.</summary>
     public static string FormatWithoutCurrencySign(float amount) => Format(amount).Replace("$", " ");
