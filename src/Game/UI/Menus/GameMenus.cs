@@ -190,7 +190,7 @@ public class GameMenus : MonoBehaviour
         BuildRank(finish.transform, new V2(0, -370));
         var labels = BuildLeaderboard(finish.transform);
         BuildCollectRow(finish.transform);
-        var replay = MenuKit.Button(finish.transform, "ReplayRace", "RACE AGAIN →", 56, Palette.Green, new V2(0.5f, 0f), new V2(700, 160), new V2(0, 720));
+        var replay = MenuKit.Button(finish.transform, "ReplayRace", "RACE AGAIN →", 56, Palette.Green, new V2(0.5f, 0f), new V2(700, 160), new V2(0, 700));
         replay.gameObject.AddComponent<RewardedReplayRaceButton>();
         finishMenu.popup = BuildChallengePopup(finish.transform, "ChallengePopup");
         EndMenuAnimator(finish.gameObject);
@@ -225,17 +225,17 @@ public class GameMenus : MonoBehaviour
     {
         MenuKit.Label(parent, "Rank", "", 170, Palette.White, new V2(0.5f, 1f), new V2(300, 200), at + new V2(-40, 0), TextAnchor.MiddleRight)
             .gameObject.AddComponent<RankDisplay>();
-        MenuKit.Label(parent, "Ordinal", "", 72, Palette.White, new V2(0.5f, 1f), new V2(200, 120), at + new V2(60, 20), TextAnchor.MiddleLeft)
+        MenuKit.Label(parent, "Ordinal", "", 72, Palette.White, new V2(0.5f, 1f), new V2(200, 120), at + new V2(215, 20), TextAnchor.MiddleLeft)
             .gameObject.AddComponent<RankOrdinalDisplay>();
     }
 
     private static List<Text> BuildLeaderboard(Transform parent)
     {
-        var board = MenuKit.Panel(parent, "Leaderboard", new V2(0.5f, 1f), new V2(760, 440), Palette.Card, 40, new V2(0, -720));
+        var board = MenuKit.Panel(parent, "Leaderboard", new V2(0.5f, 1f), new V2(760, 410), Palette.Card, 40, new V2(0, -700));
         var labels = new List<Text>();
         for (int i = 0; i < 6; i++)
         {
-            float y = -45 - i * 70;
+            float y = -42 - i * 64;
             var row = MenuKit.Panel(board.transform, "Row" + (i + 1), new V2(0.5f, 1f), new V2(700, 62), new Color(0, 0, 0, 0), 24, new V2(0, y));
             MenuKit.Label(row.transform, "Place", (i + 1) + ".", 42, Palette.Muted, new V2(0f, 0.5f), new V2(90, 60), new V2(60, 0));
             var label = MenuKit.Label(row.transform, "Name", "", 44, Palette.CardInk, new V2(0f, 0.5f), new V2(520, 60), new V2(380, 0), TextAnchor.MiddleLeft);
@@ -247,25 +247,25 @@ public class GameMenus : MonoBehaviour
 
     private static void BuildCollectRow(Transform menu)
     {
-        MenuKit.Label(menu, "EarnedHeading", "EARNED", 44, Palette.White, new V2(0.5f, 0f), new V2(600, 60), new V2(0, 1090));
-        MenuKit.Circle(menu, "Coin", new V2(0.5f, 0f), 90, Palette.Gold, new V2(-170, 1000));
-        MenuKit.Label(menu, "Earning", "", 96, Palette.White, new V2(0.5f, 0f), new V2(420, 120), new V2(60, 1000), TextAnchor.MiddleLeft)
+        MenuKit.Label(menu, "EarnedHeading", "EARNED", 44, Palette.White, new V2(0.5f, 0f), new V2(600, 60), new V2(0, 965));
+        MenuKit.Circle(menu, "Coin", new V2(0.5f, 0f), 90, Palette.Gold, new V2(-170, 875));
+        MenuKit.Label(menu, "Earning", "", 96, Palette.White, new V2(0.5f, 0f), new V2(420, 120), new V2(60, 875), TextAnchor.MiddleLeft)
             .gameObject.AddComponent<EndOfRaceEarningDisplay>();
 
-        var rewarded = MenuKit.Button(menu, "RewardedCollect", "", 56, Palette.Green, new V2(0.5f, 0f), new V2(720, 170), new V2(0, 830));
+        var rewarded = MenuKit.Button(menu, "RewardedCollect", "", 56, Palette.Green, new V2(0.5f, 0f), new V2(720, 170), new V2(0, 700));
         var bonusBadge = MenuKit.Panel(rewarded.transform, "Bonus", new V2(0f, 0.5f), new V2(170, 110), Palette.Gold, 40, new V2(110, 0));
         var collect = rewarded.gameObject.AddComponent<RewardedCollectButton>();
         collect.moneyBonusText = MenuKit.Caption(bonusBadge.transform, "x2", 64, Palette.Ink);
         MenuKit.Label(rewarded.transform, "Play", "AD →", 44, Palette.White, new V2(0.5f, 0.5f), new V2(140, 100), new V2(-60, 0));
         collect.moneyAmountText = MenuKit.Label(rewarded.transform, "Amount", "", 64, Palette.White, new V2(1f, 0.5f), new V2(320, 110), new V2(-190, 0), TextAnchor.MiddleRight);
 
-        var plain = MenuKit.Button(menu, "Collect", "COLLECT", 56, Palette.Sky, new V2(0.5f, 0f), new V2(520, 140), new V2(0, 640));
+        var plain = MenuKit.Button(menu, "Collect", "COLLECT", 56, Palette.Sky, new V2(0.5f, 0f), new V2(520, 140), new V2(0, 525));
         plain.gameObject.AddComponent<CollectButton>().label = plain.GetComponentInChildren<Text>();
     }
 
     private static ChallengePopup BuildChallengePopup(Transform parent, string name)
     {
-        var card = MenuKit.Panel(parent, name, new V2(0.5f, 0f), new V2(920, 300), Palette.Card, 44, new V2(0, 330));
+        var card = MenuKit.Panel(parent, name, new V2(0.5f, 0f), new V2(920, 300), Palette.Card, 44, new V2(0, 225));
         var t = card.transform;
         MenuKit.Label(t, "Heading", "CHALLENGE", 36, Palette.Muted, new V2(0.5f, 1f), new V2(880, 50), new V2(0, -40));
         var title = MenuKit.Label(t, "Title", "", 54, Palette.CardInk, new V2(0.5f, 1f), new V2(880, 70), new V2(0, -95));
