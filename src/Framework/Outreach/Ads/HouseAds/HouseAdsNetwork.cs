@@ -89,6 +89,9 @@ public sealed class HouseAdsNetwork : IEngineSystem
     public event Action? ConsentDialogShown;
     public event Action<HouseAdsConsentStatus, HouseAdsConsentStatus, bool>? ConsentStatusChanged;
 
+    /// <summary>The dialog went away: true accepted, false declined, none closed without a choice.</summary>
+    public event Action<bool?>? ConsentDialogClosed;
+
     // --- start ---
 
     /// <summary>Starts the network; it reports itself initialised after the settings' delay.</summary>
@@ -323,6 +326,7 @@ public sealed class HouseAdsNetwork : IEngineSystem
             GrantConsent();
         else if (accept == false)
             RevokeConsent();
+        ConsentDialogClosed?.Invoke(accept);
     }
 
     public void GrantConsent() => SetConsent(HouseAdsConsentStatus.Consented);
@@ -380,6 +384,7 @@ public sealed class HouseAdsNetwork : IEngineSystem
         ConsentDialogLoadedEvent = null;
         ConsentDialogShown = null;
         ConsentStatusChanged = null;
+        ConsentDialogClosed = null;
     }
 
     /// <summary>Moves every timer and the card on by <paramref name="dt"/> real seconds.</summary>
