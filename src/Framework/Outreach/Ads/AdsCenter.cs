@@ -393,6 +393,16 @@ public partial class AdsCenter
     /// <summary>Raises one of the thirteen notifications on the default listener pool.</summary>
     internal static void RaiseNotification(string key) => EventListenerCenter.Default.Trigger(key, true);
 
+    /// <summary>Puts the clock, provider lookup, fallback and reward post back to the real ones.</summary>
+    internal static void RestoreDefaultSeams()
+    {
+        Clock = () => Time.unscaledTime;
+        ProviderLookup = () => MoPubProvider.Instance;
+        CrossPromoFallback = CrossPromotionController.GetInterstitial;
+        RewardPoster = PostRewardToken;
+        DisplayTimeOutSecond = 60f;
+    }
+
     private static void ForgetAll()
     {
         _instance = null;
