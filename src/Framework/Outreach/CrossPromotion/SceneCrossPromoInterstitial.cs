@@ -105,6 +105,9 @@ public class SceneCrossPromoInterstitial : ASceneController
         LoadSceneAsync(SceneName, false).Catch(error => error is ArgumentException ? Build().transform : throw error);
 
     /// <summary>The standard interstitial: a dark backdrop, the video in the middle, a close button in the corner.</summary>
+    /// <summary>Real seconds before the close button of the built interstitial shows, as for house ads.</summary>
+    public static float DefaultCloseDelay { get; set; } = 2f;
+
     public static SceneCrossPromoInterstitial Build()
     {
         var scene = SceneManager.CreateScene(SceneName);
@@ -151,6 +154,7 @@ public class SceneCrossPromoInterstitial : ASceneController
         controller.CloseButton = close;
         controller.adTransform = adRect;
         controller.interstitialView = view;
+        controller.timeAbleToCloseInter = DefaultCloseDelay;
         controller.InitScene();
         return controller;
     }
