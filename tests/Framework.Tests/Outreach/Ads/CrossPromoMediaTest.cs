@@ -1,6 +1,6 @@
 using Ondrix.Libs.JSON;
 using Ondrix.Services.MetaGame.CrossPromotion;
-using Ondrix.Services.Settings;
+using Ondrix.Services.Workspace;
 using Snowline.Engine;
 
 namespace Snowline.Framework.Tests.Outreach.Ads;
