@@ -129,6 +129,23 @@ public class ConsentTests : AdsTest
     }
 
     [Fact]
+    public void The_answer_is_kept_for_the_next_run()
+    {
+        StartWithConsentNeeded();
+        Seconds(1f);
+        Network.AnswerConsent(false);
+        Seconds(1f);
+
+        Restart();
+        StartWithConsentNeeded();
+        Seconds(1f);
+
+        Assert.Equal(HouseAdsConsentStatus.Denied, Network.ConsentStatus);
+        Assert.Null(Network.Card);
+        Assert.True(Center.IsInterstitialReady);
+    }
+
+    [Fact]
     public void No_popup_is_shown_when_consent_is_not_needed_unless_forced()
     {
         UseCustomPopup();
