@@ -11,7 +11,7 @@ namespace Snowline.Framework.Tests.Outreach.Ads;
 /// Draws the house ads over a menu scene in a hidden window and keeps the pictures in docs/:
 /// the banner, the interstitial with its close button, the rewarded video's countdown.
 /// </summary>
-public class AdsScreenshotTests : AdsTest
+public class AdsScreenshotTests : AdsSceneTest
 {
     private static string? RepoRoot()
     {

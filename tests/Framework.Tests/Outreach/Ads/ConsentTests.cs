@@ -6,7 +6,7 @@ using Snowline.Engine.UI;
 namespace Snowline.Framework.Tests.Outreach.Ads;
 
 /// <summary>Consent: the game's popup or the network's dialog, the choice passed on, ads held back until it is made.</summary>
-public class ConsentTests : AdsTest
+public class ConsentTests : AdsSceneTest
 {
     private readonly List<string> _opened = new();
 

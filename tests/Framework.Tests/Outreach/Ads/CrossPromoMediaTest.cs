@@ -9,7 +9,7 @@ namespace Snowline.Framework.Tests.Outreach.Ads;
 /// A shipped list of promoted video interstitials, a server nobody answers, and downloads the
 /// test controls: each writes <see cref="DownloadBytes"/> bytes and then succeeds or fails.
 /// </summary>
-public abstract class CrossPromoMediaTest : AdsTest
+public abstract class CrossPromoMediaTest : AdsSceneTest
 {
     protected const string Format = "video_interstitial_320_570";
     private readonly string _stageHost = WorkspaceSettings.StageHost;

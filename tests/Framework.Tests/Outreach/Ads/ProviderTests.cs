@@ -6,7 +6,7 @@ using static Ondrix.Services.ExternalServices.Analytics.GDPREvents;
 namespace Snowline.Framework.Tests.Outreach.Ads;
 
 /// <summary>The provider over the house-ads network on its own: shared loads, one provider per run, consent mapping.</summary>
-public class ProviderTests : AdsTest
+public class ProviderTests : AdsSceneTest
 {
     private MoPubProvider ReadyProvider()
     {
