@@ -26,6 +26,7 @@ public abstract class CrossPromoMediaTest : AdsSceneTest
             File.WriteAllBytes(path, new byte[DownloadBytes]);
             return DownloadFails ? Promise<string>.Rejected(new Exception("connection reset")) : Promise<string>.Resolved(path);
         };
+        Ship("application.json", "[{\"name\":\"Snowline\",\"slug\":\"snowline\"}]");
         Ship(CrossPromotionController.FallbackFileOf(Format, "android"), "[" + App("peak-rush", "1") + "]");
     }
 
