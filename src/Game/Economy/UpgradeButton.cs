@@ -63,7 +63,7 @@ public class UpgradeButton : MonoBehaviour
     public IEnumerator ChangeToRewardedMode()
     {
         yield return new WaitForSeconds(Cooldown);
-        if (!IsRewardedReady() && GameAds.Instance is { } ads) ads.LoadRewarded(false, 1).Then(_ => RefreshDisplay());
+        if (!IsRewardedReady() && GameAds.Instance is { } ads) ads.LoadRewarded(false, 1).Then(_ => RefreshDisplay()).Catch(e => Debug.LogWarning("Rewarded video not loaded: " + e.Message));
         yield return new WaitUntil(IsRewardedReady);
         animator?.SetLayerWeight(1, 1f);
         if (button == null) yield break;

@@ -47,7 +47,7 @@ public abstract class GameTest : IDisposable
     {
         EngineRuntime.Reset();
         MenuDirector.LoadScene = index => SceneManager.LoadScene(index);
-        GameAds.Instance = new GameAds.NoAds();
+        GameAds.Instance = null;
         GameClock.Now = () => DateTime.Now;
         ChallengeManager.CurrentChallenge = null;
         ChallengeManager.challengeCompletionHistory = [];

@@ -36,7 +36,7 @@ public class RewardedCollectButton : MonoBehaviour
         if (activated) return;
         activated = true;
         button ??= GetComponent<Button>();
-        if (!GameAds.IsRewardedReady) GameAds.Instance?.LoadRewarded(false, 1);
+        if (!GameAds.IsRewardedReady) GameAds.Instance?.LoadRewarded(false, 1).Catch(e => Debug.LogWarning("Rewarded video not loaded: " + e.Message));
     }
 
     public void SetReward(int amount, bool victory)

@@ -19,7 +19,7 @@ public class RewardedReplayRaceButton : MonoBehaviour
     {
         button = GetComponent<Button>();
         button?.onClick.AddListener(ButtonClicked);
-        if (!GameAds.IsRewardedReady) GameAds.Instance?.LoadRewarded(false, 1);
+        if (!GameAds.IsRewardedReady) GameAds.Instance?.LoadRewarded(false, 1).Catch(e => Debug.LogWarning("Rewarded video not loaded: " + e.Message));
         // The race's result arrives only through this event, so the control exists from the scene's start.
         EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, won => isVictory = won);
     }
