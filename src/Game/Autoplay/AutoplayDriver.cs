@@ -38,6 +38,7 @@ public class AutoplayDriver : MonoBehaviour
     {
         if (!started)
         {
+            if (!MenuAutoplay.StartRace()) return;
             started = true;
             var player = Snowboarder.Player;
             if (player != null)
@@ -48,7 +49,6 @@ public class AutoplayDriver : MonoBehaviour
             PointerInput.HoldOverride = HoldForFlip;
             Snowline.Engine.Random.InitState(Seed * 7919 + level);
             startTime = Time.time;
-            EventListenerCenter.Default.Trigger("gamestart", true);
             return;
         }
         if (!reported && Time.time - startTime > TimeLimit && RaceOutcome.TryDecide(false))
@@ -74,19 +74,24 @@ public class AutoplayDriver : MonoBehaviour
         int rank = new RankIndicatorProbe().Rank();
         var report = new RaceReport(level, rank, CollectibleCoin.CollectedThisRace,
             player?.GetComponent<SnowboarderRotor>()?.FlipsScored ?? 0, won, Time.time - startTime);
-        Report?.Invoke(report);
-        StartCoroutine(Next());
+        StartCoroutine(Next(report));
     }
 
-    private System.Collections.IEnumerator Next()
+    private System.Collections.IEnumerator Next(RaceReport report)
     {
         // Let the race's end settle for a moment, then play the next one.
         yield return new WaitForSecondsRealtime(0.1f);
-        Time.timeScale = 1f;
-        RacesLeft--;
         PointerInput.HoldOverride = null;
-        if (RacesLeft > 0) SceneManager.LoadScene(0);
-        else Application.Quit();
+        MenuAutoplay.AfterRace(report, r => Report?.Invoke(r), () =>
+        {
+            RacesLeft--;
+            if (RacesLeft <= 0) Application.Quit();
+            else if (!MenuAutoplay.Enabled)
+            {
+                Time.timeScale = 1f;
+                SceneManager.LoadScene(0);
+            }
+        });
     }
 
     /// <summary>The player's rank at the moment the race ends.</summary>
