@@ -12,6 +12,7 @@ public class MetaGameProgression : MonoBehaviour
 {
     public int index;
     public Animator? animator;
+    private bool leaving;
 
     protected override void OnEnable()
     {
@@ -27,6 +28,9 @@ public class MetaGameProgression : MonoBehaviour
 
     public void GoToGameScene()
     {
+        // The roulette's end may be played again by a later tap: the scene is left once.
+        if (leaving) return;
+        leaving = true;
         GameAnalytics.OpenMenu("adstime");
         GameAds.Instance?.DisplayEndGameInterstitial();
         UI.GameOver.MenuDirector.LoadScene(UI.GameOver.MenuDirector.GameSceneIndex);

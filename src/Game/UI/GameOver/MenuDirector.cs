@@ -53,9 +53,10 @@ public class MenuDirector : MonoBehaviour
         var bus = EventListenerCenter.Default;
         bus.SubscribeUntilDestroy<bool>("victory", gameObject, GameOver);
         bus.SubscribeUntilDestroy<Snowboarder>("finished", gameObject, CrossedLine);
+        // Each end menu holds its own card; both show the completion, whichever menu comes.
         bus.SubscribeUntilDestroy<Challenge>("on_challenge_completed", gameObject, _ =>
         {
-            if (challengePopup != null) challengePopup.isCompleted = true;
+            foreach (var popup in GetComponentsInChildren<ChallengePopup>(true)) popup.isCompleted = true;
         });
         upgradeMenu ??= FindObjectOfType<UpgradeMenu>(true);
         LastEarning = 0;
