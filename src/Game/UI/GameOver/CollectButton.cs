@@ -40,7 +40,7 @@ public class CollectButton : MonoBehaviour
         });
     }
 
-    public void SetupAsOpenLootBox() => Set("OPEN", MenuDirector.GoToLootBoxScene);
+    public void SetupAsOpenLootBox() => Set(MenuDirector.HasLootBoxScene ? "OPEN" : "CONTINUE", MenuDirector.GoToLootBoxScene);
 
     public void SetupAsContinue() => Set("CONTINUE", () => MenuDirector.AfterInterstitial(MenuDirector.GoToMainScene));
 

@@ -247,10 +247,12 @@ public class GameMenus : MonoBehaviour
 
     private static void BuildCollectRow(Transform menu)
     {
-        MenuKit.Label(menu, "EarnedHeading", "EARNED", 44, Palette.White, new V2(0.5f, 0f), new V2(600, 60), new V2(0, 965));
-        MenuKit.Circle(menu, "Coin", new V2(0.5f, 0f), 90, Palette.Gold, new V2(-170, 875));
-        MenuKit.Label(menu, "Earning", "", 96, Palette.White, new V2(0.5f, 0f), new V2(420, 120), new V2(60, 875), TextAnchor.MiddleLeft)
-            .gameObject.AddComponent<EndOfRaceEarningDisplay>();
+        // One row, so that a special race (which pays nothing) hides it whole.
+        var row = MenuKit.Rect(menu, "Earned", new V2(0.5f, 0f), new V2(700, 200), new V2(0, 910));
+        MenuKit.Label(row.transform, "Heading", "EARNED", 44, Palette.White, new V2(0.5f, 1f), new V2(600, 60), new V2(0, -25));
+        MenuKit.Circle(row.transform, "Coin", new V2(0.5f, 0f), 90, Palette.Gold, new V2(-170, 70));
+        var value = MenuKit.Label(row.transform, "Earning", "", 96, Palette.White, new V2(0.5f, 0f), new V2(420, 120), new V2(60, 70), TextAnchor.MiddleLeft);
+        row.gameObject.AddComponent<EndOfRaceEarningDisplay>().text = value;
 
         var rewarded = MenuKit.Button(menu, "RewardedCollect", "", 56, Palette.Green, new V2(0.5f, 0f), new V2(720, 170), new V2(0, 700));
         var bonusBadge = MenuKit.Panel(rewarded.transform, "Bonus", new V2(0f, 0.5f), new V2(170, 110), Palette.Gold, 40, new V2(110, 0));
