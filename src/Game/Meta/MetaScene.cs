@@ -94,7 +94,7 @@ public class MetaScene : MonoBehaviour
             MenuKit.Caption(icon.transform, "?", win ? 58 : 40, Palette.White).name = "Glyph";
         }
         var name = MenuKit.Label(frameRect.transform, "ModeName", "", 64, Palette.CardInk, new V2(0.5f, 0f), new V2(900, 100), new V2(0, 70));
-        MenuKit.Label(root, "Hint", "TAP TO STOP", 46, Palette.White, new V2(0.5f, 0f), new V2(900, 80), new V2(0, 260));
+        MenuKit.Label(root, "Hint", "TAP TO STOP", 50, Palette.DeepBlue, new V2(0.5f, 0f), new V2(900, 80), new V2(0, 260));
 
         var roulette = rouletteObject.AddComponent<Roulette>();
         roulette.hideableBanner = banner.gameObject;

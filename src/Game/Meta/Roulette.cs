@@ -24,10 +24,12 @@ public class Roulette : MonoBehaviour
     /// <summary>The icon dealt to each frame under "cadres" by the last spin, in frame order.</summary>
     public List<ModeIcon?> Dealt { get; } = [];
 
-    protected override void Awake()
+    // At start rather than at creation: the scene is assembled in code, and its references are set
+    // on the roulette after the component is added.
+    protected override void Start()
     {
-        metaGameProgression = FindObjectOfType<MetaGameProgression>();
-        animator = GetComponentInChildren<Animator>(true);
+        metaGameProgression ??= FindObjectOfType<MetaGameProgression>();
+        animator ??= GetComponentInChildren<Animator>(true);
         if (LevelBuilder.IsSpecialLevel) hideableBanner?.SetActive(false);
     }
 
@@ -55,7 +57,7 @@ public class Roulette : MonoBehaviour
             var pick = frame.name == WinningFrame ? winning : (icons.Count > 0 ? bag.GetNext() : null);
             Dealt.Add(pick);
             if (pick == null) continue;
-            icon.sprite = pick.icon;
+            if (pick.icon != null) icon.sprite = pick.icon;
             icon.color = pick.color;
         }
     }
