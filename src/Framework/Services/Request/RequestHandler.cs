@@ -233,6 +233,5 @@ public static class RequestHandler
     private static JSONObject Copy(JSONObject json) => JSON.Parse(json.ToString()).AsObject;
 
     /// <summary>The backend knows French and English only.</summary>
-    private static string BackendLanguage() =>
-        EngineApplication.systemLanguage == SystemLanguage.French ? "fr" : "en";
+    private static string BackendLanguage() => Ondrix.Services.DevTools.Language.LanguageConverter.GetSystemLanguageFormatedForBack();
 }
