@@ -89,6 +89,10 @@ public class LocalizedTranslate
             {
                 try
                 {
+                    // The document model's parser is lenient: a cut-off file would read as fewer texts.
+                    using (System.Text.Json.JsonDocument.Parse(text))
+                    {
+                    }
                     if (JSON.Parse(text) is not JSONObject root)
                         throw new InvalidDataException("Invalid Content.");
                     FillDictionary(root);

@@ -68,8 +68,10 @@ public static class Media
             rest = rest[..next];
         string[] parts = rest.Split('?');
         string id = parts[0];
+        // Only the file name loses its extension: an address without one keeps its host's dots,
+        // so that two such addresses never fall onto one name.
         int dot = id.LastIndexOf('.');
-        if (dot >= 0)
+        if (dot > id.LastIndexOf('/'))
             id = id[..dot];
         return (id, parts.Length > 1 ? parts[1] : "");
     }
@@ -332,7 +334,12 @@ public static class Media
             JSONObject? json = null;
             try
             {
-                json = JSON.Parse(Encoding.UTF8.GetString(response.Body)) as JSONObject;
+                string text = Encoding.UTF8.GetString(response.Body);
+                // Strict first: the document model's lenient parser would take cut-off text for an object.
+                using (System.Text.Json.JsonDocument.Parse(text))
+                {
+                }
+                json = JSON.Parse(text) as JSONObject;
             }
             catch (Exception)
             {
