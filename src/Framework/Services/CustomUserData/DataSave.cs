@@ -68,7 +68,7 @@ public class DataSave
     /// </summary>
     internal static Func<string, JSONObject, IPromise<APIResponse>> Post { get; set; } = DefaultPost;
 
-    private static IPromise<APIResponse> DefaultPost(string route, JSONObject parameters) =>
+    internal static IPromise<APIResponse> DefaultPost(string route, JSONObject parameters) =>
         route == PUSH_URL
             ? DataLoader.GetOne<APIResponse>(PUSH_URL, null, parameters).Then(reply => reply!)
             : RequestHandler.Post(route, parameters);

@@ -45,7 +45,7 @@ public sealed class DataSaveTests : ServiceTest
 
     public override void Dispose()
     {
-        DataSave.Post = (_, _) => Promise<APIResponse>.Rejected(new Exception("OFFLINE SELECTED"));
+        DataSave.Post = DataSave.DefaultPost;
         DataSave.Now = () => DateTime.Now;
         base.Dispose();
     }
