@@ -35,7 +35,8 @@ public class SequenceTest : MonoBehaviour
                     fade.StopNow();
                     return;
                 }
-                f -= 0.1f;
+                // Rounded so that ten steps end on 0 exactly, not a hair above it.
+                f = MathF.Round(f - 0.1f, 4);
                 if (renderer == null)
                     return;
                 Color color = renderer.material.color;
