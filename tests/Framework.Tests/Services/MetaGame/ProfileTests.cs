@@ -101,6 +101,19 @@ public sealed class ProfileTests : ServiceTest
     }
 
     [Fact]
+    public void The_stored_shape_keeps_its_key_order_and_an_empty_photo()
+    {
+        var full = new SelfUser(Json("""{"id":"1","firstname":"A","lastname":"B","username":"u","slug":"s","name":"N","page_index":"p","birthdate":"d","gender":"1","facebook_id":"f","language":"en"}"""));
+        Assert.Equal(new[]
+        {
+            "id", "firstname", "lastname", "username", "slug", "name", "page_index", "birthdate", "gender", "facebook_id", "isFacebook",
+            "updated_username", "photo", "friendship_friends", "isAnonymous", "coins", "premium_currency", "soft_currency", "language",
+            "hard_language", "not_seen", "daily_reward_strike_start", "last_checkin", "max_strike",
+        }, full.ToJSON().Keys);
+        Assert.Equal("{}", new User().ToJSON()["photo"].ToString());
+    }
+
+    [Fact]
     public void Reading_a_profile_sets_only_the_wallets_it_names()
     {
         var profile = new SelfUser("LOCAL");
