@@ -105,6 +105,85 @@ public sealed class MediaTests : ServiceTest
         Assert.False(ReferenceEquals(bundle, Await(MediaStore.GetAssetBundle("https://cdn.example/bundles/skins/v1.bundle"))));
     }
 
+    /// <summary>Serves one body at any path on loopback, counting the requests.</summary>
+    private sealed class BytesServer : IDisposable
+    {
+        private readonly System.Net.HttpListener _listener = new();
+
+        public BytesServer(byte[] body)
+        {
+            var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+            probe.Start();
+            Port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+            probe.Stop();
+            _listener.Prefixes.Add("http://127.0.0.1:" + Port + "/");
+            _listener.Start();
+            _ = Task.Run(async () =>
+            {
+                while (_listener.IsListening)
+                {
+                    System.Net.HttpListenerContext context;
+                    try { context = await _listener.GetContextAsync(); }
+                    catch (Exception) { return; }
+                    Interlocked.Increment(ref Requests);
+                    context.Response.ContentLength64 = body.Length;
+                    await context.Response.OutputStream.WriteAsync(body);
+                    context.Response.Close();
+                }
+            });
+        }
+
+        public int Port { get; }
+        public int Requests;
+
+        public void Dispose() => _listener.Close();
+    }
+
+    private static T Settle<T>(IPromise<T> promise)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (promise.State == PromiseState.Pending && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Frames(1);
+            Thread.Sleep(1);
+        }
+        T value = default!;
+        Exception? error = null;
+        promise.Done(v => value = v, e => error = e);
+        return error is null ? value : throw new InvalidOperationException("rejected", error);
+    }
+
+    [Fact]
+    public void A_bundle_missing_from_the_shipped_files_is_downloaded_once_and_kept_by_version()
+    {
+        var zipped = new MemoryStream();
+        using (var zip = new ZipArchive(zipped, ZipArchiveMode.Create, true))
+        {
+            using var writer = new StreamWriter(zip.CreateEntry("level.json").Open());
+            writer.Write("{}");
+        }
+        using var server = new BytesServer(zipped.ToArray());
+        string url = "http://127.0.0.1:" + server.Port + "/bundles/levels/v7.bundle";
+
+        Assert.True(Settle(MediaStore.GetAssetBundle(url)).Contains("level"));
+        string kept = Path.Combine(Application.persistentDataPath, MediaStore.DOWNLOADED_BUNDLES_FOLDER, "127.0.0.1_" + server.Port, "bundles", "levels",
+            MediaStore.BundleVersion("v7") + ".assetbundle");
+        Assert.True(File.Exists(kept));
+
+        Restart();
+        Assert.True(Settle(MediaStore.GetAssetBundle(url)).Contains("level"));
+        Assert.Equal(1, server.Requests);
+    }
+
+    [Fact]
+    public void A_download_that_is_not_a_bundle_is_refused_and_not_kept()
+    {
+        using var server = new BytesServer("<html>not found</html>"u8.ToArray());
+        string url = "http://127.0.0.1:" + server.Port + "/bundles/levels/v7.bundle";
+        Assert.Throws<InvalidOperationException>(() => Settle(MediaStore.GetAssetBundle(url)));
+        Assert.Empty(Directory.GetFiles(Path.Combine(Application.persistentDataPath, MediaStore.DOWNLOADED_BUNDLES_FOLDER), "*.assetbundle", SearchOption.AllDirectories));
+    }
+
     [Theory]
     [InlineData("[1, 2]")]
     [InlineData("42")]
