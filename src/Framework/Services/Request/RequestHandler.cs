@@ -10,7 +10,6 @@ using Ondrix.Services.UI.LogConsole;
 using Snowline.Engine;
 using static Ondrix.Services.UI.LogConsole.KestoLog;
 using ENVIRONMENT = Ondrix.Services.Workspace.WorkspaceSettings.ENVIRONMENT;
-using EngineApplication = Snowline.Engine.Application;
 
 namespace Ondrix.Services.DevTools.Request;
 
