@@ -91,6 +91,7 @@ public class EndOfRaceFlowTests : GameTest
         else if (won) collect.SetupAsContinue();
         else collect.SetupAsSkip();
         Click(collect);
+        Assert.Equal(won ? 1 : 0, Ads.Interstitials);
         Ads.PendingInterstitial?.Resolve(false);
         Click(collect);
         Assert.Equal(0, UpgradeMenu.Money);

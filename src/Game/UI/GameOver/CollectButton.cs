@@ -40,7 +40,12 @@ public class CollectButton : MonoBehaviour
         });
     }
 
-    public void SetupAsOpenLootBox() => Set(MenuDirector.HasLootBoxScene ? "OPEN" : "CONTINUE", MenuDirector.GoToLootBoxScene);
+    /// <summary>Until the loot-box scene ships, a first place goes on as any other special win does.</summary>
+    public void SetupAsOpenLootBox()
+    {
+        if (MenuDirector.HasLootBoxScene) Set("OPEN", MenuDirector.GoToLootBoxScene);
+        else SetupAsContinue();
+    }
 
     public void SetupAsContinue() => Set("CONTINUE", () => MenuDirector.AfterInterstitial(MenuDirector.GoToMainScene));
 
