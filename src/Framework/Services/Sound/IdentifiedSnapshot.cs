@@ -7,5 +7,15 @@ namespace Ondrix.Services.Sound;
 public class IdentifiedSnapshot
 {
     public string ID = "";
-    public AudioMixerSnapshot? Snapshot;
+
+    /// <summary>Scene data: the snapshot as "mixer path/snapshot name", resolved on first use (see <see cref="IdentifiedMixer"/>).</summary>
+    public string SnapshotReference = "";
+
+    private AudioMixerSnapshot? _snapshot;
+
+    public AudioMixerSnapshot? Snapshot
+    {
+        get => _snapshot ??= SnapshotReference.Length > 0 ? MixerAssets.Snapshot(SnapshotReference) : null;
+        set => _snapshot = value;
+    }
 }

@@ -3,22 +3,12 @@ using Snowline.Engine;
 namespace Ondrix.Services.Sound;
 
 /// <summary>
-/// Lets scene files name mixer groups and snapshots as "path/of/mixer/Name": the mixer is the JSON
+/// Finds mixer groups and snapshots named as "path/of/mixer/Name": the mixer is the JSON
 /// text asset at the path under Resources, read once so that every reference shares its volumes.
 /// </summary>
 public static class MixerAssets
 {
     private static readonly Dictionary<string, AudioMixer?> Loaded = new(StringComparer.OrdinalIgnoreCase);
-    private static bool _registered;
-
-    public static void Register()
-    {
-        if (_registered) return;
-        _registered = true;
-        SceneValueConverters.Register(e => e.ValueKind == System.Text.Json.JsonValueKind.String ? Group(e.GetString()!) : null);
-        SceneValueConverters.Register(e => e.ValueKind == System.Text.Json.JsonValueKind.String ? Snapshot(e.GetString()!) : null);
-    }
-
     /// <summary>The mixer file at a Resources path, or none (with a warning) when it is missing or broken.</summary>
     public static AudioMixer? Mixer(string path)
     {

@@ -19,9 +19,6 @@ public class SoundManagerComponent : MonoBehaviour
     public bool MusicIsMuted;
     public bool FXIsMuted;
 
-    // Scene files name mixer groups by text; the readers must exist before this component's fields are read.
-    static SoundManagerComponent() => MixerAssets.Register();
-
     public static SoundManagerComponent? Instance { get; private set; }
 
     protected override void Awake() => Instance = this;
