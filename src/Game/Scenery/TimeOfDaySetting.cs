@@ -26,12 +26,13 @@ public class TimeOfDaySetting : ScriptableObject
 
     public static readonly Color DefaultGuiColor = new(233f / 255f, 155f / 255f, 38f / 255f, 1f);
 
-    protected override void Awake() => EnsureSkybox();
+    private Material? _madeSky;
 
+    /// <summary>The sky material: the asset's own, or one made from the two sky colours as they are now.</summary>
     public Material EnsureSkybox()
     {
-        if (Skybox != null) return Skybox;
-        Skybox = new Material(Shader.Unlit) { name = name + " sky" };
+        if (Skybox != null && Skybox != _madeSky) return Skybox;
+        Skybox = _madeSky ??= new Material(Shader.Unlit) { name = name + " sky" };
         Skybox.SetColor("_TopColor", SkyTopColor);
         Skybox.SetColor("_BottomColor", SkyBottomColor);
         return Skybox;
