@@ -46,4 +46,19 @@ public class ShippedSoundsTests : EngineTest
         Assert.True(music.AudioSource.outputAudioMixerGroup!.currentVolume < -6f);
         Assert.DoesNotContain(EngineLog, l => l.Type is LogType.Exception or LogType.Error);
     }
+
+    [Fact]
+    public void The_shipped_mute_button_has_both_pictures_and_mutes_everything()
+    {
+        var buttons = EngineObject.Instantiate(Resources.Load<GameObject>("Sounds/MuteButton")!).GetComponent<global::Audio.SoundButtons>()!;
+        var mute = buttons.Button!;
+        Assert.NotNull(mute.MuteSoundImage);
+        Assert.NotNull(mute.UnMuteSoundImage);
+
+        mute.OnClick();
+        Frames(1);
+
+        Assert.True(SoundManager.IsFXMuted && SoundManager.IsMusicMuted);
+        Assert.Same(mute.UnMuteSoundImage, mute.GetComponent<Snowline.Engine.UI.Image>()!.sprite);
+    }
 }

@@ -92,4 +92,17 @@ public class DebugScreenTests : EngineTest
         Frames(1);
         Assert.Equal(0.25f, Time.timeScale);
     }
+
+    [Fact]
+    public void The_shipped_panel_starts_hidden_and_its_key_shows_it_filled_in()
+    {
+        var panelSwitch = EngineObject.Instantiate(Resources.Load<GameObject>("Debug/DebugPanel")!).GetComponent<DebugPanelSwitch>()!;
+        Assert.False(panelSwitch.panel!.activeSelf);
+        Snowboarder.SpeedModifier = 0.9f;
+
+        panelSwitch.Toggle();
+
+        Assert.True(panelSwitch.panel.activeSelf);
+        Assert.Equal("90%", panelSwitch.panel.GetComponent<DebugGui>()!.speedText!.text);
+    }
 }

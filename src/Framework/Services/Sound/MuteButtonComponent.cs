@@ -18,7 +18,19 @@ public class MuteButtonComponent : MonoBehaviour
     public Sprite? MuteSoundImage;
     public Sprite? UnMuteSoundImage;
 
-    protected override void Awake() => GetComponent<Button>()?.onClick.AddListener(OnClick);
+    /// <summary>Scene files name pictures by texture; the two sprites are cut from them when not set.</summary>
+    public Texture2D? MuteSoundTexture;
+    public Texture2D? UnMuteSoundTexture;
+
+    protected override void Awake()
+    {
+        MuteSoundImage ??= WholeSprite(MuteSoundTexture);
+        UnMuteSoundImage ??= WholeSprite(UnMuteSoundTexture);
+        GetComponent<Button>()?.onClick.AddListener(OnClick);
+    }
+
+    private static Sprite? WholeSprite(Texture2D? texture) =>
+        texture == null ? null : Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new System.Numerics.Vector2(0.5f, 0.5f));
 
     protected override void Update()
     {
