@@ -130,6 +130,10 @@ public class PatternGeneratorTests : ServiceTest
             .Select(_ => { _picker.GetPattern(new Dictionary<string, object> { ["name"] = "Easy,Hard" }, out var o); return (string)o["name"]; })
             .ToHashSet();
         Assert.Equal(new HashSet<string> { "Easy", "Hard" }, decks);
+        var anyDeck = Enumerable.Range(0, 200)
+            .Select(_ => { _picker.GetPattern(new Dictionary<string, object> { ["name"] = "RANDOM" }, out var o); return (string)o["name"]; })
+            .ToHashSet();
+        Assert.Equal(decks, anyDeck);
 
         // No trimming: " Hard" is not a deck.
         var e = Assert.Throws<InvalidOperationException>(() => _picker.GetPattern(new Dictionary<string, object> { ["name"] = "Ghost, Hard" }, out _));
