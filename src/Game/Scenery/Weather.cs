@@ -17,6 +17,9 @@ public class Weather : MonoBehaviour
     public float startTime;
     public bool isInterpolating;
 
+    /// <summary>How far the race's weather has taken over from the menu's: 0 before the start, 1 once it is applied.</summary>
+    public float Blend { get; private set; }
+
     protected override void Awake()
     {
         startTime = Time.time;
@@ -35,11 +38,13 @@ public class Weather : MonoBehaviour
     {
         if (!isInterpolating || currentWeather == null) return;
         var a = startDuration > 0f ? interpolationCurve.Evaluate((Time.time - startTime) / startDuration) : 1f;
+        Blend = Mathf.Clamp01(a);
         var from = startConfig ?? currentWeather;
         RenderSettings.fogStartDistance = Mathf.Lerp(from.fogStart, currentWeather.fogStart, a);
         RenderSettings.fogEndDistance = Mathf.Lerp(from.fogEnd, currentWeather.fogEnd, a);
         if (a >= 1f)
         {
+            Blend = 1f;
             ApplyWeather(currentWeather);
             enabled = false;
         }
@@ -54,6 +59,7 @@ public class Weather : MonoBehaviour
 
     public void Stop()
     {
+        Blend = 1f;
         if (currentWeather != null) ApplyWeather(currentWeather);
         enabled = false;
     }

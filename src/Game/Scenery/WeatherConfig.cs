@@ -7,4 +7,6 @@ public class WeatherConfig : ScriptableObject
 {
     public float fogStart = 40f;
     public float fogEnd = 160f;
+    /// <summary>Snowflakes per second around the camera; 0 for a dry day.</summary>
+    public float snowfall;
 }

@@ -95,4 +95,19 @@ public class WeatherTests : EngineTest
         Assert.Equal(100f, RenderSettings.fogEndDistance);
         Assert.False(weather.enabled);
     }
+
+    [Fact]
+    public void Snow_thickens_from_the_menus_to_the_races_along_the_blend()
+    {
+        var snowy = Fog(20, 100);
+        snowy.snowfall = 400;
+        var weather = Make(2f, snowy);
+        Assert.Equal(0f, Snowfall.Rate(weather));
+
+        EventListenerCenter.Default.Trigger("gamestart", true);
+        Seconds(1f);
+        Assert.Equal(200f, Snowfall.Rate(weather), 10f);
+        Seconds(1.5f);
+        Assert.Equal(400f, Snowfall.Rate(weather));
+    }
 }
