@@ -26,6 +26,9 @@ public static class PatternAssets
             JsonValueKind.Object when e.TryGetProperty("$asset", out var asset) => asset.GetString(),
             _ => null,
         };
+        // Pieces are templates under Resources; a piece inside the same file cannot be a template.
+        if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("$ref", out _))
+            Debug.LogWarning("A piece is named by its prefab path under Resources, not by a reference inside the file.");
         if (string.IsNullOrEmpty(path)) return null;
         var piece = Resources.Load<GameObject>(path)?.GetComponent<PatternDescriptor>();
         if (piece == null) Debug.LogWarning($"No piece with a pattern descriptor at Resources/{path}.");
