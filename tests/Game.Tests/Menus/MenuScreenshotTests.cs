@@ -75,6 +75,9 @@ public class MenuScreenshotTests : GameTest
         Load(0, 2);
         yield return new WaitForSecondsRealtime(0.7f);
         EngineObject.FindObjectOfType<global::UI.StartMenu.StartMenu>()!.StartGame();
+        // Put the player in the lead, as in a won race.
+        var player = global::Gameplay.Snowboarder.Player!;
+        player.transform.position += new System.Numerics.Vector3(0f, 0f, 12f);
         yield return new WaitForSecondsRealtime(0.8f);
         RankIndicator.LastPlayerRank = 1;
         RaceProgressIndicator.CurrentProgress = 1f;
