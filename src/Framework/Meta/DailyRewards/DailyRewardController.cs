@@ -350,6 +350,22 @@ public static class DailyRewardController
     public static IPromise RestoreProcessAfterPay()
     {
         IDailyRewardDates dates = Dates;
+        (DateTime start, DateTime last) = (dates.DailyRewardStrikeStart, dates.LastCheckin);
+        try
+        {
+            return MoveSeriesPastMissedDays();
+        }
+        catch (Exception e)
+        {
+            // The series stays broken as it was: the caller pays the price back.
+            (dates.DailyRewardStrikeStart, dates.LastCheckin) = (start, last);
+            return Promise.Rejected(e);
+        }
+    }
+
+    private static IPromise MoveSeriesPastMissedDays()
+    {
+        IDailyRewardDates dates = Dates;
         DateTime today = Today;
         int k = Days(dates.LastCheckin, dates.DailyRewardStrikeStart);
         int missed = Days(today, dates.DailyRewardStrikeStart.Date.AddDays(k + 1));
