@@ -13,7 +13,7 @@ public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
 /// </summary>
 public class Text : Graphic
 {
-    string value = "";
+    [SerializeField] string value = "";
 
     public Font? font;
     public int fontSize = 14;

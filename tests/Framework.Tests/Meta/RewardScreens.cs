@@ -198,7 +198,7 @@ public static class RewardScreens
     {
         Button button = ButtonWith(parent, name, "", 0.5f, y, 400, 100);
         CustomDailyRewardRestoreCurrencyButton price = button.gameObject.AddComponent<CustomDailyRewardRestoreCurrencyButton>();
-        price.text = button.GetComponentInChildren<Text>();
+        price.text = button.GetComponentInChildren<Text>(true);
         button.gameObject.SetActive(false);
         return price;
     }

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Ondrix.Services.GamingCloud;
+using Ondrix.Services.UI.LogConsole;
 using Snowline.Engine;
 
 namespace Ondrix.Services.MetaGame.Achievements;
@@ -13,7 +14,18 @@ internal static class AchievementsStartup
     [ModuleInitializer]
 #pragma warning restore CA2255
     internal static void Register() =>
-        SDK.RegisterServiceStep(STEP_NAME, application => application.ModulesConfig.ContainsKey("achievements")
-            ? AchievementsController.Init().Then(_ => Promise.Resolved())
-            : Promise.Resolved());
+        SDK.RegisterServiceStep(STEP_NAME, application => application.ModulesConfig.ContainsKey("achievements") ? Load() : Promise.Resolved());
+
+    // A catalogue that cannot be loaded yet must not hold back the features after it: the
+    // achievements load again on first use.
+    private static IPromise Load()
+    {
+        var done = new Promise();
+        AchievementsController.Init().Done(_ => done.Resolve(), error =>
+        {
+            KestoLog.LogWarning(KestoLog.LogSource.Achievements, "The achievements catalogue could not be loaded:", error.Message);
+            done.Resolve();
+        });
+        return done;
+    }
 }

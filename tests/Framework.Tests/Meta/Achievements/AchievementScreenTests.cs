@@ -37,6 +37,10 @@ public class AchievementScreenTests : RewardsTest
         // Past every step: the last one, full.
         Assert.Equal(("30 / 20", 1f), (ProgressText(rows[1]), rows[1].ProgressBar!.GetComponent<Ondrix.Services.UI.Ludic.ProgressBarComponent>()!.ProgressContent!.fillAmount));
         Assert.False(rows[2].ProgressBar!.activeSelf);
+
+        // Copies of the row template keep its layout: its height, the bar's width, its texts.
+        Canvas.ForceUpdateCanvases();
+        Assert.Equal((180f, 600f), (rows[0].gameObject.GetRectTransform().rect.height, rows[0].ProgressBar!.GetRectTransform().rect.width));
     }
 
     [Fact]

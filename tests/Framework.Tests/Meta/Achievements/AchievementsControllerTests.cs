@@ -144,5 +144,12 @@ public class AchievementsControllerTests : RewardsTest
         Resolved(SDK.InitServices());
         Assert.NotNull(AchievementsCatalogue.Instance);
         Assert.NotNull(DataCache.GetJSONArray(AchievementsCatalogue.KEYS_CACHE_KEY));
+
+        // Without any catalogue the sequence still goes on to the features after it.
+        Restart();
+        File.Delete(Path.Combine(ShippedFolder, "achievements.json"));
+        Ondrix.Services.Cache.DataCache.RemoveAll();
+        Assert.True(Resolved(SDK.InitServices()));
+        Assert.Null(AchievementsCatalogue.Instance);
     }
 }
