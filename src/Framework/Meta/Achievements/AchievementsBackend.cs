@@ -37,9 +37,11 @@ internal static class AchievementsBackend
         return json.ToString();
     }
 
-    /// <summary>Products of an answer merged into the shop.</summary>
+    /// <summary>The products of an answer merged into the shop, its profile into the player's.</summary>
     public static void MergeProducts(JSONObject answer)
     {
+        if (answer["profile"] is JSONObject { Count: > 0 } profile)
+            Account.UpdateUserData(new SelfUser(profile)).Done(_ => { }, _ => { });
         if (answer["products"] is JSONArray { Count: > 0 } products)
             ShopController.UpdateProducts(products.ConvertIntoList<ShopProduct>()).Done(_ => { }, _ => { });
     }

@@ -1,7 +1,6 @@
 using Ondrix.Libs.JSON;
 using Ondrix.Services.ExternalServices.Analytics;
 using Ondrix.Services.MetaGame.Achievements.Model;
-using Ondrix.Services.MetaGame.Money;
 using Ondrix.Services.MetaGame.Shop;
 using Ondrix.Services.UI.LogConsole;
 using Snowline.Engine;
@@ -129,7 +128,7 @@ public static class AchievementsController
             var claimed = new Promise<AchievementReward>();
             ShopController.GetCatalogue()
                 .Then(catalogue => catalogue.AddProductQuantity(prize, true, compensationCurrency, false))
-                .Done(product => claimed.Resolve(new AchievementReward(product!, LocalProfile.Current)), error =>
+                .Done(product => claimed.Resolve(new AchievementReward(product!, Account.GetMyLocalProfile())), error =>
                 {
                     threshold.RegisterActionToken(threshold.ActionId, actionToken);
                     achievement.Save();
@@ -162,7 +161,7 @@ public static class AchievementsController
                     return Promise<AchievementReward>.Rejected(new InvalidOperationException(
                         "No waiting reward for this achievement : " + achievement.Name));
                 return Grant(achievement, before, crossed).Then(products =>
-                    new AchievementReward(products.ToList(), LocalProfile.Current));
+                    new AchievementReward(products.ToList(), Account.GetMyLocalProfile()));
             });
         });
         return claim.Catch(error =>
@@ -200,7 +199,7 @@ public static class AchievementsController
         return GetAchievementPrizesSequential(achievements).Then(prizes =>
             ShopController.GetCatalogue().Then(catalogue =>
                 ShopController.UnlockMultipleShopProductSequential(catalogue, prizes, CURRENCY.NONE)
-                    .Then(products => new AchievementReward(products.ToList(), LocalProfile.Current))));
+                    .Then(products => new AchievementReward(products.ToList(), Account.GetMyLocalProfile()))));
     }
 
     /// <summary>The prizes that setting each value makes due, one achievement after the other; the steps are marked granted.</summary>

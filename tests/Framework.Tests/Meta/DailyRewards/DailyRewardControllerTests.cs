@@ -54,6 +54,25 @@ public class DailyRewardControllerTests : RewardsTest
     }
 
     [Fact]
+    public void TheSeriesDatesCanLiveOnThePlayersProfile()
+    {
+        DailyRewardController.DatesProvider = () => new ProfileDailyRewardDates();
+        try
+        {
+            Open();
+            Restart();
+            Assert.Equal(Today.Date, Ondrix.Services.MetaGame.Account.GetMyLocalProfile().LastCheckin);
+            Assert.False(Resolved(DailyRewardController.Checkin()));
+            NextDay();
+            Assert.Equal(STATE.CLAIMABLE, Open()[1].State);
+        }
+        finally
+        {
+            DailyRewardController.DatesProvider = () => new CachedDailyRewardDates();
+        }
+    }
+
+    [Fact]
     public void TheLastDayBlocksCheckInsUntilClaimedThenTheSeriesStartsAgain()
     {
         for (int i = 0; i < 4; i++)

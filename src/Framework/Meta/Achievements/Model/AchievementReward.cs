@@ -1,5 +1,4 @@
 using Ondrix.Libs.JSON;
-using Ondrix.Services.MetaGame.Money;
 using Ondrix.Services.MetaGame.Shop;
 
 namespace Ondrix.Services.MetaGame.Achievements.Model;
@@ -13,11 +12,11 @@ public class AchievementReward : JSONBasedClass
 
     public AchievementReward(JSONObject json) => Init(json);
 
-    public AchievementReward(ShopProduct product, LocalProfile? user) : this(new List<ShopProduct> { product }, user)
+    public AchievementReward(ShopProduct product, SelfUser? user) : this(new List<ShopProduct> { product }, user)
     {
     }
 
-    public AchievementReward(List<ShopProduct> products, LocalProfile? user)
+    public AchievementReward(List<ShopProduct> products, SelfUser? user)
     {
         Products = products;
         User = user;
@@ -25,7 +24,7 @@ public class AchievementReward : JSONBasedClass
 
     public List<ShopProduct> Products { get; set; } = new();
 
-    public LocalProfile? User { get; set; }
+    public SelfUser? User { get; set; }
 
     public override void Init(JSONObject json)
     {
@@ -34,8 +33,7 @@ public class AchievementReward : JSONBasedClass
         Products = json["products"] is JSONArray products ? products.ConvertIntoList<ShopProduct>() : new List<ShopProduct>();
         if (json["profile"] is JSONObject { Count: > 0 } profile)
         {
-            User = new LocalProfile();
-            User.Init(profile);
+            User = new SelfUser(profile);
         }
     }
 
