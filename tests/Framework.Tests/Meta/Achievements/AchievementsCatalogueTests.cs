@@ -58,6 +58,21 @@ public class AchievementsCatalogueTests : RewardsTest
     }
 
     [Fact]
+    public void ACorruptEntryCountsAsMissing()
+    {
+        CacheKeys("wins", "flips");
+        CacheAchievement("flips", """{"name": "Flips", "user_value": 9}""");
+        DataCache.Flush();
+        Restart();
+        Snowline.Engine.PlayerPrefs.SetString(DataCache.GetCacheKey(AchievementsCatalogue.CACHE_KEY + "_wins"), "{\"data\": [{\"na");
+
+        AchievementsCatalogue catalogue = Resolved(AchievementsCatalogue.Get(false));
+        Assert.Equal(new[] { "flips" }, catalogue.Achievements.Keys);
+        Assert.True(catalogue.IsOutDated);
+        Assert.Equal(9, catalogue.Achievements["flips"].UserValue);
+    }
+
+    [Fact]
     public void StartUpMergesTheShippedFileAndKeepsThePlayersValues()
     {
         CacheKeys("wins");

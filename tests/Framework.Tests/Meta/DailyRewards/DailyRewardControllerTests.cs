@@ -208,6 +208,21 @@ public class DailyRewardControllerTests : RewardsTest
     }
 
     [Fact]
+    public void CorruptStoredStateFallsBackToTheShippedSeriesWithoutACrash()
+    {
+        Open();
+        Restart();
+        foreach (string key in new[] { DailyRewardController.CACHE_KEY, DailyRewardController.CHECK_IN_CACHE_KEY, CachedDailyRewardDates.CACHE_KEY })
+            Snowline.Engine.PlayerPrefs.SetString(Ondrix.Services.Cache.DataCache.GetCacheKey(key), "{\"data\": [{\"cat");
+
+        // Unreadable dates read as no series: today's check-in starts a new one.
+        List<DailyRewardProduct> days = Open();
+        Assert.Equal(new[] { STATE.CLAIMABLE, STATE.UNAVAILABLE, STATE.UNAVAILABLE, STATE.UNAVAILABLE }, States(days));
+        Claim(days[0]);
+        Assert.Equal(1, Quantity("skin", "arctic"));
+    }
+
+    [Fact]
     public void AClockSetBackChecksNothingIn()
     {
         Open();
