@@ -59,7 +59,9 @@ public class MoneyComponentTests : MetaTest
     public void AWalletWithoutBalanceLeavesItsWidgetsAsTheyWere()
     {
         AmountCurrencyComponent iap = Wallet(CURRENCY.IAP);
+        Resolved(MoneyController.Earn(CURRENCY.COINS, 5));
         Assert.Equal("", iap.CurrencyAmount!.text);
+        Assert.DoesNotContain(EngineLog, l => l.Type is LogType.Error or LogType.Exception);
     }
 
     [Fact]

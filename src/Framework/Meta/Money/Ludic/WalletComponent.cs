@@ -1,6 +1,7 @@
 using Ondrix.Services.DevTools.Event;
 using Ondrix.Services.MetaGame.Shop;
 using Ondrix.Services.UI.LogConsole;
+using Snowline.Engine;
 
 namespace Ondrix.Services.MetaGame.Money.Ludic;
 
@@ -30,7 +31,19 @@ public class WalletComponent : ComponentListenerRef
         if (AmountCurrencyComponent == null)
             return;
         AmountCurrencyComponent amount = AmountCurrencyComponent;
-        MoneyController.GetWallet(Currency).Done(view =>
+        IPromise<WalletView> wallet;
+        try
+        {
+            wallet = MoneyController.GetWallet(Currency);
+        }
+        catch (Exception e)
+        {
+            // The money layer throws at once for a currency without wallet.
+            KestoLog.Log(KestoLog.LogSource.Kesto, e.Message);
+            return;
+        }
+
+        wallet.Done(view =>
         {
             if (amount.CurrencyAmount != null)
                 amount.CurrencyAmount.text = view.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
