@@ -28,21 +28,16 @@ public static class DailyRewardController
 
     // The check-in state made when none is stored: later reads must see changes made to it.
     private static DailyRewardCheckinResponse? _unsaved;
-    private static IDailyRewardDates? _dates;
 
-    static DailyRewardController() => FrameworkRuntime.OnResetDo(() =>
-    {
-        _unsaved = null;
-        _dates = null;
-    });
+    static DailyRewardController() => FrameworkRuntime.OnResetDo(() => _unsaved = null);
 
     /// <summary>The device's local clock; tests replace it.</summary>
     public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
-    /// <summary>Where the series dates live; the player's profile plugs in here.</summary>
-    public static Func<IDailyRewardDates> DatesProvider { get; set; } = () => new CachedDailyRewardDates();
+    /// <summary>Where the series dates live: the local player's profile; tests replace it.</summary>
+    public static Func<IDailyRewardDates> DatesProvider { get; set; } = () => new ProfileDailyRewardDates();
 
-    private static IDailyRewardDates Dates => _dates ??= DatesProvider();
+    private static IDailyRewardDates Dates => DatesProvider();
 
     private static DateTime Today => Now().Date;
 

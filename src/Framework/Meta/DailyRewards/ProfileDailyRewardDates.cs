@@ -1,10 +1,6 @@
 namespace Ondrix.Services.MetaGame.DailyRewards;
 
-/// <summary>
-/// The series dates on the player's profile (<see cref="SelfUser"/>). Not the default yet: the
-/// money layer still rewrites the profile entry with its wallets alone, which would drop these
-/// dates at the next earning or payment.
-/// </summary>
+/// <summary>The series dates on the local player's profile (<see cref="SelfUser"/>), saved with it.</summary>
 public sealed class ProfileDailyRewardDates : IDailyRewardDates
 {
     public DateTime DailyRewardStrikeStart

@@ -54,22 +54,18 @@ public class DailyRewardControllerTests : RewardsTest
     }
 
     [Fact]
-    public void TheSeriesDatesCanLiveOnThePlayersProfile()
+    public void TheSeriesDatesLiveOnThePlayersProfileBesideItsMoney()
     {
-        DailyRewardController.DatesProvider = () => new ProfileDailyRewardDates();
-        try
-        {
-            Open();
-            Restart();
-            Assert.Equal(Today.Date, Ondrix.Services.MetaGame.Account.GetMyLocalProfile().LastCheckin);
-            Assert.False(Resolved(DailyRewardController.Checkin()));
-            NextDay();
-            Assert.Equal(STATE.CLAIMABLE, Open()[1].State);
-        }
-        finally
-        {
-            DailyRewardController.DatesProvider = () => new CachedDailyRewardDates();
-        }
+        Open();
+        Resolved(MoneyController.Earn(CURRENCY.COINS, 30));
+        Restart();
+        Assert.Equal(Today.Date, Ondrix.Services.MetaGame.Account.GetMyLocalProfile().LastCheckin);
+        Assert.False(Resolved(DailyRewardController.Checkin()));
+        NextDay();
+        Assert.Equal(STATE.CLAIMABLE, Open()[1].State);
+        Restart();
+        Assert.Equal(30, Resolved(MoneyController.GetWallet(CURRENCY.COINS)).Amount);
+        Assert.Equal(Today.Date, Ondrix.Services.MetaGame.Account.GetMyLocalProfile().LastCheckin);
     }
 
     [Fact]
@@ -172,7 +168,7 @@ public class DailyRewardControllerTests : RewardsTest
         }
         finally
         {
-            DailyRewardController.DatesProvider = () => new CachedDailyRewardDates();
+            DailyRewardController.DatesProvider = () => new ProfileDailyRewardDates();
         }
     }
 
@@ -212,7 +208,7 @@ public class DailyRewardControllerTests : RewardsTest
     {
         Open();
         Restart();
-        foreach (string key in new[] { DailyRewardController.CACHE_KEY, DailyRewardController.CHECK_IN_CACHE_KEY, CachedDailyRewardDates.CACHE_KEY })
+        foreach (string key in new[] { DailyRewardController.CACHE_KEY, DailyRewardController.CHECK_IN_CACHE_KEY, "UserAccount_LOCAL" })
             Snowline.Engine.PlayerPrefs.SetString(Ondrix.Services.Cache.DataCache.GetCacheKey(key), "{\"data\": [{\"cat");
 
         // Unreadable dates read as no series: today's check-in starts a new one.
