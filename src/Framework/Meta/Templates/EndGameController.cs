@@ -53,7 +53,7 @@ public class EndGameController : MonoBehaviour
 
     public void GoToHome()
     {
-        IPromise<bool>? interstitial = IapSaveModule is { NoAds: true } ? null : TemplateAds.Interstitial?.Invoke();
+        IPromise<bool>? interstitial = IapSaveModule is { NoAds: true } ? null : TemplateAds.Interstitial();
         if (interstitial == null)
         {
             pager?.DisplayHome();

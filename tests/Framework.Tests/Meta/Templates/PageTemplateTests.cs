@@ -22,11 +22,11 @@ public class PageTemplateTests : MetaTest
 
     private readonly List<string> _interstitials = new();
 
-    public PageTemplateTests() => TemplateAds.Interstitial = null;
+    public PageTemplateTests() => TemplateAds.Reset();
 
     public override void Dispose()
     {
-        TemplateAds.Interstitial = null;
+        TemplateAds.Reset();
         base.Dispose();
     }
 
