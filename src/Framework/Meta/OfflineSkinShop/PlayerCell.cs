@@ -34,7 +34,7 @@ public abstract class PlayerCell<TSkin, TCell> : MonoBehaviour
     {
         if (skin?.product == null)
             return;
-        ShopManager<TSkin, TCell>? manager = ShopManager<TSkin, TCell>.Instance;
+        ShopManager<TSkin, TCell>? manager = ShopManager<TSkin, TCell>.Placed;
         if (manager?.selected?.product != null && manager.selected.product.ProductId == skin.product.ProductId)
             SetMode(CellMode.Selected);
         else if (skin.product.IsOwned)
@@ -89,7 +89,7 @@ public abstract class PlayerCell<TSkin, TCell> : MonoBehaviour
     {
         if (skin?.product == null)
             return;
-        ShopManager<TSkin, TCell>? manager = ShopManager<TSkin, TCell>.Instance;
+        ShopManager<TSkin, TCell>? manager = ShopManager<TSkin, TCell>.Placed;
         TSkin tapped = skin;
         if (manager?.selected?.product != null && manager.selected.product.ProductId == tapped.product.ProductId)
         {

@@ -32,6 +32,13 @@ public abstract class ShopManager<TSkin, TCell> : Singleton<ShopManager<TSkin, T
     private int _nbUnlocked;
     private bool _titleFollowsPages;
 
+    /// <summary>
+    /// The instance when one is placed in a scene. The manager is abstract, so the singleton could
+    /// not make one of its own: without a placed shop there is simply none.
+    /// </summary>
+    public static ShopManager<TSkin, TCell>? Placed =>
+        FindObjectsOfType<ShopManager<TSkin, TCell>>(true).Length > 0 ? Instance : null;
+
     public TSkin? selected { get; protected set; }
 
     public TSkin? previewSkin { get; set; }

@@ -34,7 +34,8 @@ public abstract class Skin<TSkin, TCell> : IComparable<Skin<TSkin, TCell>>
 
     public ISkinThreshold? achievement { get; set; }
 
-    protected static ShopManager<TSkin, TCell>? Manager => ShopManager<TSkin, TCell>.Instance;
+    /// <summary>The shop of the scene, if one is placed; a skin made outside one has none.</summary>
+    protected static ShopManager<TSkin, TCell>? Manager => ShopManager<TSkin, TCell>.Placed;
 
     public void Instantiate(ShopProduct p)
     {

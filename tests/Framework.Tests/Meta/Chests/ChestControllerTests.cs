@@ -167,3 +167,29 @@ public class ChestOpeningTests : ChestTest
             ChestController.GetRandomCategoryLevel(new List<int> { 0, 0, 0, 0 })).Message);
     }
 }
+
+public class ChestSaveTests : ChestTest
+{
+    [Fact]
+    public void AnUnreadableSaveGivesEmptySlotsInsteadOfACrash()
+    {
+        Ondrix.Services.Cache.DataCache.StoreData(ChestController.CACHE_KEY, "{not json");
+        Ondrix.Services.Cache.DataCache.Flush();
+        Restart();
+        Assert.Empty(ChestController.GetMine().UserChests);
+        Receive("basic");
+        Restart();
+        Assert.Single(ChestController.GetMine().UserChests);
+    }
+
+    [Fact]
+    public void ALogoutForgetsTheHeldChests()
+    {
+        Receive("basic");
+        Ondrix.Services.DevTools.Request.CachePurge.Run();
+        Ondrix.Services.Cache.DataCache.Flush();
+        Assert.Empty(ChestController.GetMine().UserChests);
+        Restart();
+        Assert.Empty(ChestController.GetMine().UserChests);
+    }
+}
