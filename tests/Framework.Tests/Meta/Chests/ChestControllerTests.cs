@@ -193,3 +193,22 @@ public class ChestSaveTests : ChestTest
         Assert.Empty(ChestController.GetMine().UserChests);
     }
 }
+
+public class ChestRefundTests : ChestTest
+{
+    [Fact]
+    public void AGrantThatFailsAfterPaymentGivesTheMoneyBackAndKeepsTheChest()
+    {
+        // The boost cannot take two more units: the grant fails only once the money is taken.
+        Product("boost", "shield").Quantity = int.MaxValue;
+        Give(CURRENCY.SOFT, 100);
+        Assert.IsType<OverflowException>(Rejected(ChestController.Buy(Chest("basic"), CURRENCY.SOFT)));
+        Assert.Equal(100, Balance(CURRENCY.SOFT));
+
+        Give(CURRENCY.PREMIUM, 5);
+        UserChest held = Receive("basic");
+        Assert.IsType<OverflowException>(Rejected(ChestController.OpenWithCurrency(held)));
+        Assert.Equal(5, Balance(CURRENCY.PREMIUM));
+        Assert.Same(held, Assert.Single(ChestController.GetMine().UserChests));
+    }
+}
