@@ -212,3 +212,15 @@ public class ChestRefundTests : ChestTest
         Assert.Same(held, Assert.Single(ChestController.GetMine().UserChests));
     }
 }
+
+public class ChestOnlineTests : ChestTest
+{
+    [Fact]
+    public void ARefusedBackendPurchaseGivesTheMoneyBack()
+    {
+        Give(CURRENCY.SOFT, 100);
+        Assert.Equal("OFFLINE SELECTED", Rejected(ChestControllerOnline.Buy(Chest("basic"), CURRENCY.SOFT, 1)).Message);
+        Assert.Equal(100, Balance(CURRENCY.SOFT));
+        Assert.Equal("OFFLINE SELECTED", Rejected(ChestControllerOnline.GetMine()).Message);
+    }
+}
