@@ -18,7 +18,7 @@ public sealed class RectTransform : Component
     public enum Axis { Horizontal, Vertical }
     public enum Edge { Left, Right, Top, Bottom }
 
-    // Saved fields: a copy made by Instantiate keeps the rectangle's layout.
+    // Saved like an editor's data, so that a copied template keeps its anchors and size.
     [SerializeField] Vector2 anchorMinValue = new(0.5f, 0.5f);
     [SerializeField] Vector2 anchorMaxValue = new(0.5f, 0.5f);
     [SerializeField] Vector2 pivotValue = new(0.5f, 0.5f);

@@ -13,6 +13,7 @@ public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
 /// </summary>
 public class Text : Graphic
 {
+    // Saved like an editor's data, so that a copied template keeps its text.
     [SerializeField] string value = "";
 
     public Font? font;
