@@ -138,6 +138,21 @@ public class AchievementsControllerTests : RewardsTest
     }
 
     [Fact]
+    public void TheSkinShopCountsVideosTowardsTheSkinThatAStepAwards()
+    {
+        var source = new SkinShopAchievements();
+        ShopProduct gold = Resolved(ShopController.GetProduct("skin", "gold"));
+        gold.AchievementIds = new List<string> { "wins" };
+        Ondrix.Services.GameTools.OfflineShop.ISkinThreshold threshold = Resolved(source.GetThreshold(gold));
+        Assert.Equal(("wins", 10, 0), (threshold.AchievementId, threshold.ThresholdValue, threshold.UserValue));
+
+        Resolved(AchievementsController.SetUserValue("wins", 9));
+        Assert.Equal(new[] { "gold" }, Resolved(source.IncrementUserValueAndClaim("wins", 1)).Select(p => p.ProductId));
+        Assert.Equal((10, 1), (threshold.UserValue, gold.Quantity));
+        Assert.Equal(10, Resolved(source.GetUserValue("wins")));
+    }
+
+    [Fact]
     public void TheStartSequenceLoadsTheCatalogueWhenTheModuleIsConfigured()
     {
         Assert.Contains("achievements", SDK.ServiceStepNames);
