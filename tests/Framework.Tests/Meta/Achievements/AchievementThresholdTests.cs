@@ -30,6 +30,14 @@ public class AchievementThresholdTests : RewardsTest
     }
 
     [Fact]
+    public void AnIncrementPastThirtyTwoBitsIsRefusedAndTheValueStays()
+    {
+        Achievement achievement = Steps(int.MaxValue - 1);
+        Assert.IsType<OverflowException>(Rejected(achievement.UpdateUserValueAndGetThresholds(2, true)));
+        Assert.Equal(int.MaxValue - 1, achievement.UserValue);
+    }
+
+    [Fact]
     public void AStepWhoseProductCanTakeNoMoreIsDroppedButTheValueMoves()
     {
         var achievement = new Achievement(Obj("""
