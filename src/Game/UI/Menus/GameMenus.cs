@@ -29,6 +29,9 @@ public class GameMenus : MonoBehaviour
     {
         // The slow motion of the previous race may still hold the clock; the menus wait in game time.
         Time.timeScale = 1f;
+        // The skin shop's screens play their feedback through the game's haptics.
+        Ondrix.Services.GameTools.OfflineShop.OfflineShopHaptics.Handler ??=
+            kind => Kesto.Tools.Haptics.FeedbackHapticHandler.Trigger((Kesto.Tools.Haptics.FeedbackHapticType)kind);
         // The start menu takes over from the bare tap-to-start of the race.
         foreach (var tap in FindObjectsOfType<TapToStart>()) Destroy(tap);
 
