@@ -31,4 +31,31 @@ public class StartMenuSceneTests : GameTest
         // The race display waits for the start.
         Assert.False(EngineObject.FindObjectOfType<global::UI.InGame.InGameGui>(true)!.gameObject.activeInHierarchy);
     }
+
+    [Fact]
+    public void A_touch_on_the_menu_starts_the_race_once_half_a_second_after_it_appeared()
+    {
+        LevelBuilder.CurrentLevelIndex = 0;
+        SceneManager.LoadScene(0);
+        Frames(2);
+        int starts = 0;
+        Ondrix.Services.DevTools.EventListener.EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", new GameObject("Listener"), _ => starts++);
+        // Above the upgrade window, on the start menu.
+        var at = new System.Numerics.Vector2(Screen.width / 2f, Screen.height * 0.8f);
+        Input.SimulateTouchBegin(at);
+        Frames(2);
+        Input.SimulateTouchEnd();
+        Frames(30);
+        Assert.Equal(0, starts);
+        Input.SimulateTouchBegin(at);
+        Frames(2);
+        Assert.Equal(1, starts);
+        Assert.False(EngineObject.FindObjectOfType<StartMenu>(true)!.gameObject.activeSelf);
+        Assert.True(EngineObject.FindObjectOfType<global::UI.InGame.InGameGui>(true)!.gameObject.activeInHierarchy);
+        Input.SimulateTouchEnd();
+        Frames(2);
+        Input.SimulateTouchBegin(at);
+        Frames(2);
+        Assert.Equal(1, starts);
+    }
 }

@@ -59,6 +59,8 @@ public class GameMenus : MonoBehaviour
     {
         var rect = MenuKit.Stretch(parent, "StartMenu");
         var t = rect.transform;
+        // Behind everything else of the menu: a touch anywhere off the other controls starts the race.
+        MenuKit.Fill(t, "TapArea", new Color(0f, 0f, 0f, 0f)).gameObject.AddComponent<StartControl>();
 
         MenuKit.Label(t, "TitleShadow", "SNOWLINE", 120, Palette.Shadow, new V2(0.5f, 1f), new V2(1000, 160), new V2(6, -266));
         MenuKit.Label(t, "Title", "SNOWLINE", 120, Palette.White, new V2(0.5f, 1f), new V2(1000, 160), new V2(0, -260));
@@ -88,7 +90,7 @@ public class GameMenus : MonoBehaviour
 
         var menu = rect.gameObject.AddComponent<UI.StartMenu.StartMenu>();
         var play = MenuKit.Button(t, "StartButton", "TAP TO RACE", 78, Palette.Orange, new V2(0.5f, 0.5f), new V2(760, 190), new V2(0, 120));
-        play.onClick.AddListener(menu.StartGame);
+        play.gameObject.AddComponent<StartControl>();
         return menu;
     }
 

@@ -1,6 +1,8 @@
+using Gameplay;
 using Ondrix.Services.DevTools.EventListener;
 using Services;
 using Snowline.Engine;
+using Snowline.Engine.UI;
 using UI.InGame;
 
 namespace UI.StartMenu;
@@ -24,16 +26,46 @@ public class StartMenu : MonoBehaviour
         GameAnalytics.OpenMenu("mainmenu");
     }
 
+    // The race starts as the finger touches the screen, so the same touch goes on steering the board;
+    // a touch on another control of the menus (an upgrade, a tab, a popup) is that control's.
+    protected override void Update()
+    {
+        if (!started && PointerInput.Began && !OnAnotherControl(PointerInput.Position)) StartGame();
+    }
+
+    private static bool OnAnotherControl(System.Numerics.Vector2 point)
+    {
+        if (FindObjectOfType<UI.WelcomeBack.WelcomeBackScreen>() is { } welcome && welcome.gameObject.activeInHierarchy) return true;
+        var areas = FindObjectsOfType<Selectable>().Select(s => s.gameObject)
+            .Concat(FindObjectsOfType<UI.Upgrade.Window>().Select(w => w.gameObject))
+            .Concat(FindObjectsOfType<UI.Upgrade.TabsGroup>().Select(t => t.gameObject));
+        return areas.Any(go => go.activeInHierarchy && go.GetComponentInParent<StartControl>() == null
+            && go.GetRectTransform() is { } rect && RectTransformUtility.RectangleContainsScreenPoint(rect, point));
+    }
+
     public bool CanStart() => menuAwakeTime >= 0f && Time.time - menuAwakeTime >= StartDelay;
+
+    protected override void Start() =>
+        // A race started by something else (a test, the debug panel) still takes the menu away.
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ => Leave());
 
     public void StartGame()
     {
         if (started || !CanStart()) return;
-        started = true;
         EventListenerCenter.Default.Trigger("gamestart", true);
-        gameObject.SetActive(false);
-        inGameCanvas?.SetActive(true);
+        Leave();
+    }
+
+    private void Leave()
+    {
+        if (started) return;
+        started = true;
         EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, GameOver);
+        gameObject.SetActive(false);
+        if (inGameCanvas == null) return;
+        inGameCanvas.SetActive(true);
+        // The race clock counts from the moment the race view appears, not from the scene's start.
+        foreach (var clock in inGameCanvas.GetComponentsInChildren<TimeIndicator>(true)) clock.startTime = Time.time;
     }
 
     public void Show()
