@@ -1,3 +1,5 @@
+using Autoplay;
+using Gameplay;
 using Snowline.Engine;
 
 namespace Snowline;
@@ -5,23 +7,35 @@ namespace Snowline;
 /// <summary>Starts the game: reads the options, points the engine at the data folder, loads scene 0 and runs a host.</summary>
 public static class Program
 {
+    private const string GameUsage =
+        """
+          --autoplay          the computer steers the player's racer; one JSON line per race on standard output
+          --races N           races to play in autoplay (default 1), then quit
+        """;
+
     public static int Main(string[] args)
     {
+        AutoplayOptions autoplay;
         try
         {
-            EngineOptions.Parse(args);
+            autoplay = AutoplayOptions.Parse(args);
+            EngineOptions.Parse(AutoplayOptions.WithoutOwnOptions(args));
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(EngineOptions.Usage);
+            Console.Error.WriteLine(EngineOptions.Usage + GameUsage);
             return 2;
         }
         if (EngineOptions.HelpRequested)
         {
-            Console.Error.WriteLine(EngineOptions.Usage);
+            Console.Error.WriteLine(EngineOptions.Usage + GameUsage);
             return 0;
         }
+
+        // Standard output carries nothing but the race lines in autoplay; stray writes go to the log.
+        var reportOut = Console.Out;
+        if (autoplay.Enabled) Console.SetOut(Console.Error);
 
         if (EngineOptions.DataDir != null) Application.persistentDataPath = EngineOptions.DataDir;
         try
@@ -38,6 +52,15 @@ public static class Program
         {
             Console.Error.WriteLine($"No scenes listed in {Path.Combine(Application.dataPath, "Scenes", "build.json")}.");
             return 1;
+        }
+        if (EngineOptions.Seed is { } seed) Snowline.Engine.Random.InitState(seed);
+        if (autoplay.Enabled)
+        {
+            AutoplayDriver.Arm(autoplay, line =>
+            {
+                reportOut.WriteLine(line.ToJsonLine());
+                reportOut.Flush();
+            });
         }
         SceneManager.LoadScene(0);
 

@@ -19,6 +19,35 @@ public class AutoplayDriver : MonoBehaviour
     /// <summary>Game seconds after which a race that never ended counts as lost.</summary>
     public static float TimeLimit { get; set; } = 240f;
 
+    /// <summary>Told when a race starts and of each "victory" it hears (tests count them).</summary>
+    public static Action? RaceStarted { get; set; }
+    public static Action<bool>? VictoryHeard { get; set; }
+
+    /// <summary>Whether the game scene should add a driver (set once by <see cref="Arm"/>).</summary>
+    public static bool Armed { get; private set; }
+
+    /// <summary>Turns the autoplay on for the process: every game scene gets a driver until the races are played.</summary>
+    public static void Arm(AutoplayOptions options, Action<RaceReport> report)
+    {
+        Armed = true;
+        RacesLeft = options.Races;
+        Seed = options.Seed;
+        Report = report;
+        RaceScene.StartOnTap = false;
+    }
+
+    /// <summary>Forgets the autoplay state (tests).</summary>
+    public static void Disarm()
+    {
+        Armed = false;
+        RacesLeft = 0;
+        Report = null;
+        RaceStarted = null;
+        VictoryHeard = null;
+        RaceScene.StartOnTap = true;
+        PointerInput.HoldOverride = null;
+    }
+
     private int level;
     private float startTime;
     private bool started, reported;
@@ -48,6 +77,7 @@ public class AutoplayDriver : MonoBehaviour
             PointerInput.HoldOverride = HoldForFlip;
             Snowline.Engine.Random.InitState(Seed * 7919 + level);
             startTime = Time.time;
+            RaceStarted?.Invoke();
             EventListenerCenter.Default.Trigger("gamestart", true);
             return;
         }
@@ -68,6 +98,7 @@ public class AutoplayDriver : MonoBehaviour
     private void OnVictory(bool won)
     {
         victories++;
+        VictoryHeard?.Invoke(won);
         if (reported) return;
         reported = true;
         var player = Snowboarder.Player;

@@ -22,6 +22,19 @@ public sealed record AutoplayOptions(bool Enabled, int Races, int Seed)
         return new AutoplayOptions(enabled, races, seed);
     }
 
+    /// <summary>The arguments with the autoplay's own options taken out ("--seed" stays: the engine seeds with it too).</summary>
+    public static string[] WithoutOwnOptions(IReadOnlyList<string> args)
+    {
+        var rest = new List<string>();
+        for (int i = 0; i < args.Count; i++)
+        {
+            if (args[i] == "--autoplay") continue;
+            if (args[i] == "--races") { i++; continue; }
+            rest.Add(args[i]);
+        }
+        return rest.ToArray();
+    }
+
     private static int Number(IReadOnlyList<string> args, int index, string option)
     {
         if (index >= args.Count || !int.TryParse(args[index], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))

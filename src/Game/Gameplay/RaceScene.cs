@@ -48,6 +48,7 @@ public class RaceScene : MonoBehaviour
         RaceTuning.Apply(race.AddComponent<GameOverTrigger>());
         RaceTuning.Apply(race.AddComponent<TimeStopper>());
         if (StartOnTap) race.AddComponent<TapToStart>();
+        if (Autoplay.AutoplayDriver.Armed) race.AddComponent<Autoplay.AutoplayDriver>();
 
         var cameraObject = new GameObject("Main Camera");
         cameraObject.AddComponent<Camera>();
