@@ -11,6 +11,9 @@ public static class Program
         """
           --autoplay          the computer steers the player's racer; one JSON line per race on standard output
           --races N           races to play in autoplay (default 1), then quit
+          --level L           autoplay from level L (default: the saved level)
+          --replay FILE       autoplay steers with a recorded finger instead of the computer
+          --record FILE       write the finger of the race played by hand to FILE
         """;
 
     public static int Main(string[] args)
@@ -54,13 +57,29 @@ public static class Program
             return 1;
         }
         if (EngineOptions.Seed is { } seed) Snowline.Engine.Random.InitState(seed);
+        RaceSeed.Seed = autoplay.Seed;
+        Replay.RaceRecorder.Path = autoplay.Record;
         if (autoplay.Enabled)
         {
+            Replay.PointerRecording? recording = null;
+            if (autoplay.Replay != null)
+            {
+                try
+                {
+                    recording = Replay.PointerRecording.Parse(File.ReadAllText(autoplay.Replay));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+                {
+                    Console.Error.WriteLine($"The recording {autoplay.Replay} cannot be replayed: {e.Message}");
+                    return 1;
+                }
+            }
+            if (autoplay.Level is { } level) LevelDesign.LevelBuilder.CurrentLevelIndex = level;
             AutoplayDriver.Arm(autoplay, line =>
             {
                 reportOut.WriteLine(line.ToJsonLine());
                 reportOut.Flush();
-            });
+            }, recording);
         }
         SceneManager.LoadScene(0);
 

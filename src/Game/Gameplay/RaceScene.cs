@@ -26,6 +26,8 @@ public class RaceScene : MonoBehaviour
 
     protected override void Awake()
     {
+        // One physics step per drawn frame at 60 fps: the bodies move smoothly without interpolation.
+        Time.fixedDeltaTime = RaceTuning.Float("Physics", "fixedDeltaTime", 1f / 60f);
         new GameObject("LevelBuilder").AddComponent<LevelBuilder>();
         Sky.Build();
 
@@ -49,6 +51,7 @@ public class RaceScene : MonoBehaviour
         RaceTuning.Apply(race.AddComponent<TimeStopper>());
         if (StartOnTap) race.AddComponent<TapToStart>();
         if (Autoplay.AutoplayDriver.Armed) race.AddComponent<Autoplay.AutoplayDriver>();
+        else if (Replay.RaceRecorder.Path != null) race.AddComponent<Replay.RaceRecorder>();
 
         var cameraObject = new GameObject("Main Camera");
         cameraObject.AddComponent<Camera>();
