@@ -4,5 +4,14 @@ namespace Snowline.Bench;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        // "draw" times whole frames in a window; BenchmarkDotNet cannot own a window per iteration.
+        if (args.Length > 0 && args[0] == "draw")
+        {
+            Environment.Exit(Drawing.SlopeDrawBenchmark.Run(screenshot: args.Length > 1 ? args[1] : null));
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

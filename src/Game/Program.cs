@@ -51,6 +51,8 @@ public static class Program
             return 1;
         }
 
+        if (EngineOptions.Seed is int seed) Snowline.Engine.Random.InitState(seed);
+
         if (SceneManager.sceneCountInBuildSettings == 0)
         {
             Console.Error.WriteLine($"No scenes listed in {Path.Combine(Application.dataPath, "Scenes", "build.json")}.");

@@ -1,2 +1,2 @@
-// Race tests drive the engine's static runtime: one at a time.
+// Engine state is static (time, scenes, the shared random generator).
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

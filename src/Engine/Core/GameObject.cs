@@ -246,29 +246,24 @@ public sealed partial class GameObject : EngineObject
 
     // --- finding ---
 
-    /// <summary>Finds an active object by name, or by a path such as "Root/Child".</summary>
+    /// <summary>Finds an active object by name, or by a path of names such as "Root/Child" ("/Root" for a root only).</summary>
     public static GameObject? Find(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
-        int slash = name.IndexOf('/');
+        bool isPath = name.Contains('/');
+        var parts = isPath ? name.Split('/', 2, StringSplitOptions.RemoveEmptyEntries) : [];
+        if (isPath && parts.Length == 0) return null;
         foreach (var scene in SceneManager.AllScenesIncludingKept())
         {
             var roots = scene.roots;
             for (int i = 0; i < roots.Count; i++)
             {
                 var root = roots[i];
-                if (slash >= 0)
-                {
-                    var path = name.TrimStart('/');
-                    int cut = path.IndexOf('/');
-                    if (cut < 0) { if (root.name == path && root.activeInHierarchy) return root; continue; }
-                    if (root.name != path[..cut]) continue;
-                    var t = root.transform.Find(path[(cut + 1)..]);
-                    if (t != null && t.gameObject.activeInHierarchy) return t.gameObject;
-                    continue;
-                }
-                var found = FindByName(root, name);
-                if (found != null) return found;
+                GameObject? found;
+                if (!isPath) found = FindByName(root, name);
+                else if (root.name != parts[0]) continue;
+                else found = parts.Length == 1 ? root : root.transform.Find(parts[1])?.gameObject;
+                if (found != null && found.activeInHierarchy) return found;
             }
         }
         return null;

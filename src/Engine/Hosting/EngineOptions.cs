@@ -13,6 +13,7 @@ public static class EngineOptions
           --screenshot PATH   save the last frame as PNG (windowed)
           --data-dir DIR      folder of the saved data (default: $XDG_DATA_HOME/snowline or ~/.local/share/snowline)
           --seed N            seed of the shared random generator
+          --stats             print frame statistics (frames, mean and 99th-percentile frame time) at exit
           --help              show this text
         """;
 
@@ -22,6 +23,7 @@ public static class EngineOptions
     public static string? DataDir { get; set; }
     public static int? Seed { get; set; }
     public static bool HelpRequested { get; set; }
+    public static bool Stats { get; set; }
 
     /// <summary>Options the game itself understands (e.g. "--autoplay"), accepted and kept for it.</summary>
     public static List<string> Extra { get; } = new();
@@ -59,6 +61,7 @@ public static class EngineOptions
                     Seed = seed;
                     break;
                 case "--help" or "-h": HelpRequested = true; break;
+                case "--stats": Stats = true; break;
                 default:
                     if (GameFlags.Contains(arg)) { Extra.Add(args[i]); break; }
                     throw new ArgumentException($"Unknown option '{args[i]}'.");
@@ -87,6 +90,7 @@ public static class EngineOptions
         DataDir = null;
         Seed = null;
         HelpRequested = false;
+        Stats = false;
         Extra.Clear();
     }
 }

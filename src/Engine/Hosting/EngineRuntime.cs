@@ -20,10 +20,14 @@ public static class EngineRuntime
         Time.Reset();
         Input.Reset();
         Application.Reset();
+        if (IsHeadless) Screen.Reset();
         Resources.ForgetIndex();
     }
 
-    /// <summary>Tells every live component the application is quitting (the host calls it once before closing).</summary>
+    /// <summary>
+    /// Tells every awake component the application is quitting, then raises
+    /// Application.quitting (stores save there); the hosts call it once as they close.
+    /// </summary>
     public static void NotifyQuit()
     {
         foreach (var scene in SceneManager.AllScenesIncludingKept().ToArray())
@@ -34,5 +38,6 @@ public static class EngineRuntime
                     try { c.OnApplicationQuit(); }
                     catch (Exception e) { Debug.LogException(e); }
                 }
+        Application.RaiseQuitting();
     }
 }

@@ -9,6 +9,7 @@ public sealed class HeadlessHost(float frameTime = 1f / 60f)
     public int Run(int frames)
     {
         EngineRuntime.IsHeadless = true;
+        if (EngineOptions.Stats) Stats.Enable();
         Application.isPlaying = true;
         int count = 0;
         try

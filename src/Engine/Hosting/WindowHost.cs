@@ -25,6 +25,7 @@ public sealed class WindowHost
     public bool Run(int frames = 0, string? screenshot = null)
     {
         screenshotPath = screenshot;
+        if (EngineOptions.Stats) Stats.Enable();
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
         RL.InitWindow(Width, Height, Title);

@@ -71,10 +71,16 @@ public static class Application
     /// <summary>True once Quit was asked; the host stops after the current frame.</summary>
     public static bool quitRequested { get; internal set; }
 
-    public static void Quit()
+    static bool quitRaised;
+
+    /// <summary>Asks the host to stop after this frame; components then get OnApplicationQuit and <see cref="quitting"/> is raised.</summary>
+    public static void Quit() => quitRequested = true;
+
+    /// <summary>Raises <see cref="quitting"/> once per run (the hosts call it as they close).</summary>
+    internal static void RaiseQuitting()
     {
-        if (quitRequested) return;
-        quitRequested = true;
+        if (quitRaised) return;
+        quitRaised = true;
         try { quitting?.Invoke(); }
         catch (Exception e) { Debug.LogException(e); }
     }
@@ -92,6 +98,7 @@ public static class Application
     internal static void Reset()
     {
         quitRequested = false;
+        quitRaised = false;
         isFocused = true;
     }
 

@@ -2,66 +2,146 @@ using System.Numerics;
 
 namespace Snowline.Engine;
 
-/// <summary>A perspective view from its object's transform, looking along +z with +y up.</summary>
+/// <summary>
+/// Looks down its object's +z with +x to the right and +y up. Cameras draw in ascending
+/// <see cref="depth"/>; one with a <see cref="targetTexture"/> draws there instead of the screen.
+/// Screen points are in pixels from the bottom-left corner; their z is the distance in front of
+/// the camera in world units.
+/// </summary>
 public class Camera : Behaviour
 {
     public float fieldOfView = 60f;
+    public bool orthographic;
+    public float orthographicSize = 5f;
     public float nearClipPlane = 0.3f;
     public float farClipPlane = 1000f;
-    public Color backgroundColor = new(0.19f, 0.30f, 0.47f);
+    public CameraClearFlags clearFlags = CameraClearFlags.Skybox;
+    public Color backgroundColor = new(0.19f, 0.3f, 0.47f, 0f);
     public float depth;
     public LayerMask cullingMask = new(-1);
+    public RenderTexture? targetTexture;
+    /// <summary>Viewport in 0..1 of the target, from the bottom-left.</summary>
+    public Rect rect = new(0, 0, 1, 1);
 
-    /// <summary>The first enabled camera tagged "MainCamera".</summary>
-    public static Camera? main
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public static Camera? main => RenderSystem.Instance?.MainCamera;
+
+    public static Camera[] allCameras => RenderSystem.Instance?.EnabledCameras() ?? [];
+    public static int allCamerasCount => allCameras.Length;
+
+    public int pixelWidth => Math.Max(1, (int)MathF.Round(TargetWidth * rect.width));
+    public int pixelHeight => Math.Max(1, (int)MathF.Round(TargetHeight * rect.height));
+    public Rect pixelRect => new(rect.x * TargetWidth, rect.y * TargetHeight, pixelWidth, pixelHeight);
+    public float aspect => pixelWidth / (float)pixelHeight;
+
+    int TargetWidth => targetTexture?.width ?? Math.Max(1, Screen.width);
+    int TargetHeight => targetTexture?.height ?? Math.Max(1, Screen.height);
+
+    /// <summary>World to camera space; camera space looks down -z (x right, y up).</summary>
+    public Matrix4x4 worldToCameraMatrix
     {
         get
         {
-            foreach (var c in RenderSystem.Instance.Cameras)
-                if (c.CompareTag("MainCamera")) return c;
-            return null;
+            var t = transform;
+            var world = Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
+            Matrix4x4.Invert(world, out var view);
+            return view * Matrix4x4.CreateScale(1, 1, -1);
         }
     }
 
-    public static Camera[] allCameras => RenderSystem.Instance.Cameras.ToArray();
-
-    public static int allCamerasCount => RenderSystem.Instance.Cameras.Count;
-
-    public float aspect => Screen.height > 0 ? (float)Screen.width / Screen.height : 1f;
-
-    public int pixelWidth => Screen.width;
-    public int pixelHeight => Screen.height;
-
-    /// <summary>Screen pixels from the bottom-left, z the distance in front of the camera.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world)
+    public Matrix4x4 cameraToWorldMatrix
     {
-        var t = transform;
-        var local = Vector3.Transform(world - t.position, Quaternion.Inverse(t.rotation));
-        float z = local.Z;
-        if (MathF.Abs(z) < 1e-6f) z = 1e-6f;
-        float tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
-        float nx = local.X / (z * tan * aspect);
-        float ny = local.Y / (z * tan);
-        return new Vector3((nx + 1f) * 0.5f * Screen.width, (ny + 1f) * 0.5f * Screen.height, local.Z);
+        get
+        {
+            Matrix4x4.Invert(worldToCameraMatrix, out var m);
+            return m;
+        }
     }
 
-    /// <summary>The world point at screen pixels (from the bottom-left) and distance z in front of the camera.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    /// <summary>Camera space to clip space, OpenGL style (depth -1..1), for row vectors.</summary>
+    public Matrix4x4 projectionMatrix
     {
-        float tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
-        float nx = screen.X / Math.Max(1, Screen.width) * 2f - 1f;
-        float ny = screen.Y / Math.Max(1, Screen.height) * 2f - 1f;
-        var local = new Vector3(nx * screen.Z * tan * aspect, ny * screen.Z * tan, screen.Z);
-        var t = transform;
-        return t.position + Vector3.Transform(local, t.rotation);
+        get
+        {
+            float n = nearClipPlane, f = farClipPlane;
+            if (orthographic)
+            {
+                float top = orthographicSize, right = orthographicSize * aspect;
+                return new Matrix4x4(
+                    1f / right, 0, 0, 0,
+                    0, 1f / top, 0, 0,
+                    0, 0, -2f / (f - n), 0,
+                    0, 0, -(f + n) / (f - n), 1);
+            }
+            float s = 1f / MathF.Tan(fieldOfView * MathF.PI / 360f);
+            return new Matrix4x4(
+                s / aspect, 0, 0, 0,
+                0, s, 0, 0,
+                0, 0, (f + n) / (n - f), -1,
+                0, 0, 2 * f * n / (n - f), 0);
+        }
     }
 
-    public Vector3 WorldToViewportPoint(Vector3 world)
+    public Vector3 WorldToViewportPoint(Vector3 position)
     {
-        var s = WorldToScreenPoint(world);
-        return new Vector3(s.X / Math.Max(1, Screen.width), s.Y / Math.Max(1, Screen.height), s.Z);
+        var view = Vector3.Transform(position, worldToCameraMatrix);
+        var clip = Vector4.Transform(new Vector4(view, 1), projectionMatrix);
+        float w = MathF.Abs(clip.W) < 1e-12f ? 1e-12f : clip.W;
+        return new Vector3((clip.X / w + 1) * 0.5f, (clip.Y / w + 1) * 0.5f, -view.Z);
     }
 
-    protected internal override void OnEnable() => RenderSystem.Instance.Add(this);
-    protected internal override void OnDisable() => RenderSystem.Instance.Remove(this);
+    public Vector3 WorldToScreenPoint(Vector3 position)
+    {
+        var v = WorldToViewportPoint(position);
+        var r = pixelRect;
+        return new Vector3(r.x + v.X * r.width, r.y + v.Y * r.height, v.Z);
+    }
+
+    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    {
+        // Camera-space point at distance z in front of the camera.
+        float d = viewport.Z;
+        float x = viewport.X * 2 - 1, y = viewport.Y * 2 - 1;
+        Vector3 local;
+        if (orthographic)
+            local = new Vector3(x * orthographicSize * aspect, y * orthographicSize, d);
+        else
+        {
+            float tan = MathF.Tan(fieldOfView * MathF.PI / 360f);
+            local = new Vector3(x * tan * aspect * d, y * tan * d, d);
+        }
+        return transform.position + Vector3.Transform(local, transform.rotation);
+    }
+
+    public Vector3 ScreenToWorldPoint(Vector3 position)
+    {
+        var r = pixelRect;
+        return ViewportToWorldPoint(new Vector3((position.X - r.x) / r.width, (position.Y - r.y) / r.height, position.Z));
+    }
+
+    public Vector3 ScreenToViewportPoint(Vector3 position)
+    {
+        var r = pixelRect;
+        return new Vector3((position.X - r.x) / r.width, (position.Y - r.y) / r.height, position.Z);
+    }
+
+    public Vector3 ViewportToScreenPoint(Vector3 position)
+    {
+        var r = pixelRect;
+        return new Vector3(r.x + position.X * r.width, r.y + position.Y * r.height, position.Z);
+    }
+
+    public Ray ViewportPointToRay(Vector3 viewport)
+    {
+        var near = ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, nearClipPlane));
+        var far = ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, nearClipPlane + 1f));
+        return new Ray(near, far - near);
+    }
+
+    public Ray ScreenPointToRay(Vector3 position) => ViewportPointToRay(ScreenToViewportPoint(position));
+    public Ray ScreenPointToRay(Vector2 position) => ScreenPointToRay(new Vector3(position, 0));
+
+    protected internal override void OnEnable() => RenderSystem.Ensure().Register(this);
+    protected internal override void OnDisable() => RenderSystem.Instance?.Unregister(this);
+    protected internal override void OnDestroy() => RenderSystem.Instance?.Unregister(this);
 }

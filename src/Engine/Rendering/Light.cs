@@ -1,12 +1,25 @@
+using System.Numerics;
+
 namespace Snowline.Engine;
 
-/// <summary>A light; the minimal renderer shades with the first enabled directional light, shining along its forward axis.</summary>
+public enum LightShadows { None, Hard, Soft }
+
+/// <summary>
+/// A directional light: shines along its object's forward axis. The first enabled directional
+/// light (or <see cref="RenderSettings.sun"/>) lights the scene; shadow strength darkens the
+/// faces turned away from it.
+/// </summary>
 public class Light : Behaviour
 {
     public LightType type = LightType.Directional;
-    public Color color = Color.White;
-    public float intensity = 1f;
+    public Color color = new(1f, 0.96f, 0.9f);
+    public float intensity = 0.8f;
+    public float shadowStrength = 0.8f;
+    public LightShadows shadows = LightShadows.Soft;
 
-    protected internal override void OnEnable() => RenderSystem.Instance.Add(this);
-    protected internal override void OnDisable() => RenderSystem.Instance.Remove(this);
+    public Vector3 direction => transform.forward;
+
+    protected internal override void OnEnable() => RenderSystem.Ensure().Register(this);
+    protected internal override void OnDisable() => RenderSystem.Instance?.Unregister(this);
+    protected internal override void OnDestroy() => RenderSystem.Instance?.Unregister(this);
 }

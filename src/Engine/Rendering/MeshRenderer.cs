@@ -1,13 +1,25 @@
 namespace Snowline.Engine;
 
-/// <summary>Draws a primitive shape in one colour at its object's transform.</summary>
-public class MeshRenderer : Behaviour
+/// <summary>
+/// Draws the mesh of the <see cref="MeshFilter"/> on its object with its first material, or,
+/// without a filter, the built-in <see cref="primitive"/> shape. <see cref="color"/> tints
+/// whatever it draws (white leaves the material's colour as it is).
+/// </summary>
+public class MeshRenderer : Renderer
 {
+    MeshFilter? _filter;
+
     public PrimitiveType primitive = PrimitiveType.Cube;
     public Color color = Color.White;
 
-    public bool isVisible => isActiveAndEnabled;
+    internal override Mesh? DrawMesh
+    {
+        get
+        {
+            if (_filter is null || _filter.IsDestroyed) _filter = GetComponent<MeshFilter>();
+            return _filter != null ? _filter.sharedMesh : PrimitiveMeshes.Get(primitive);
+        }
+    }
 
-    protected internal override void OnEnable() => RenderSystem.Instance.Add(this);
-    protected internal override void OnDisable() => RenderSystem.Instance.Remove(this);
+    internal override Color Tint => color;
 }

@@ -1,6 +1,5 @@
 namespace Snowline.Engine;
 
-/// <summary>Built-in shapes, sized as in the phone engine: unit cube, sphere of diameter 1, 10x10 plane, cylinder and capsule 2 high and 1 wide.</summary>
 public enum PrimitiveType
 {
     Sphere,
@@ -9,4 +8,6 @@ public enum PrimitiveType
     Cube,
     Plane,
     Quad,
+    Cone,
+    Wedge,
 }

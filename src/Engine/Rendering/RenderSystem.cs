@@ -1,188 +1,309 @@
 using System.Numerics;
-using RL = Raylib_cs.Raylib;
-using Rlgl = Raylib_cs.Rlgl;
+using Raylib_cs;
 
 namespace Snowline.Engine;
 
 /// <summary>
-/// The minimal 3D drawing: every camera (by depth) draws the enabled mesh
-/// renderers in flat colours shaded by one directional light. The engine's
-/// world has +x to the right when looking down +z; the drawing library's has it
-/// to the left, so everything is mirrored in x on the way to the screen.
-/// Headless, nothing is drawn but the lists are kept.
+/// The 3D pass (order 0). Keeps the enabled cameras, renderers, lights, particle systems and
+/// trails; simulates particles and trails every late frame, windowed or not; in a window draws
+/// each camera in depth order. Registrations made while drawing are queued by the lists being
+/// copied into a scratch array first, so enabling a renderer from a callback is safe.
 /// </summary>
-internal sealed class RenderSystem : IEngineSystem
+public sealed class RenderSystem : IEngineSystem
 {
-    static RenderSystem? instance;
+    public static RenderSystem? Instance { get; private set; }
 
-    readonly List<Camera> cameras = new();
-    readonly List<MeshRenderer> renderers = new();
-    readonly List<Light> lights = new();
-    GpuResources? gpu;
-
-    internal static RenderSystem Instance
-    {
-        get
-        {
-            if (instance == null)
-            {
-                instance = new RenderSystem();
-                EngineLoop.AddSystem(instance);
-            }
-            return instance;
-        }
-    }
+    readonly List<Camera> _cameras = [];
+    readonly List<Renderer> _renderers = [];
+    readonly List<Light> _lights = [];
+    readonly List<ParticleSystem> _particles = [];
+    readonly List<TrailRenderer> _trails = [];
+    readonly List<Renderer> _drawList = [];
+    readonly List<(float, Renderer)> _transparent = [];
+    Camera[] _cameraScratch = [];
+    ParticleSystem[] _particleScratch = [];
+    TrailRenderer[] _trailScratch = [];
+    RenderTexture? _effectSource, _effectSwap;
+    readonly List<ImageEffect> _effects = [];
+    readonly List<ImageEffect> _activeEffects = [];
 
     public int Order => 0;
 
-    internal IReadOnlyList<Camera> Cameras => cameras;
-    internal IReadOnlyList<MeshRenderer> Renderers => renderers;
+    /// <summary>Meshes drawn by the last frame (each combined batch counts once).</summary>
+    public int DrawCallsLastFrame { get; private set; }
 
-    // Registration happens in OnEnable/OnDisable, outside of OnRender's walk.
-    internal void Add(Camera c) { if (!cameras.Contains(c)) { cameras.Add(c); cameras.Sort((a, b) => a.depth.CompareTo(b.depth)); } }
-    internal void Remove(Camera c) => cameras.Remove(c);
-    internal void Add(MeshRenderer r) { if (!renderers.Contains(r)) renderers.Add(r); }
-    internal void Remove(MeshRenderer r) => renderers.Remove(r);
-    internal void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
-    internal void Remove(Light l) => lights.Remove(l);
-
-    public void OnReset()
+    /// <summary>Registers the system with the loop the first time any drawing component wakes.</summary>
+    public static RenderSystem Ensure()
     {
-        cameras.Clear();
-        renderers.Clear();
-        lights.Clear();
-        RenderSettings.Reset();
+        if (Instance != null) return Instance;
+        Instance = new RenderSystem();
+        EngineLoop.AddSystem(Instance);
+        return Instance;
     }
 
-    static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
+    internal void Register(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
+    internal void Unregister(Camera c) => _cameras.Remove(c);
+    internal void Register(Renderer r) { if (r is TrailRenderer t) { if (!_trails.Contains(t)) _trails.Add(t); } else if (!_renderers.Contains(r)) _renderers.Add(r); }
+    internal void Unregister(Renderer r) { if (r is TrailRenderer t) _trails.Remove(t); else _renderers.Remove(r); }
+    internal void Register(Light l) { if (!_lights.Contains(l)) _lights.Add(l); }
+    internal void Unregister(Light l) => _lights.Remove(l);
+    internal void Register(ParticleSystem p) { if (!_particles.Contains(p)) _particles.Add(p); }
+    internal void Unregister(ParticleSystem p) => _particles.Remove(p);
 
-    static Vector3 ToScreenSpace(Vector3 v) => new(-v.X, v.Y, v.Z);
+    internal Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras)
+                if (c.isActiveAndEnabled && c.CompareTag("MainCamera")) return c;
+            return null;
+        }
+    }
+
+    internal Camera[] EnabledCameras()
+    {
+        var list = new List<Camera>();
+        foreach (var c in _cameras) if (c.isActiveAndEnabled) list.Add(c);
+        return [.. list];
+    }
+
+    internal Light? MainLight
+    {
+        get
+        {
+            if (RenderSettings.sun is { } sun && sun.isActiveAndEnabled) return sun;
+            foreach (var l in _lights)
+                if (l.isActiveAndEnabled && l.type == LightType.Directional) return l;
+            return null;
+        }
+    }
+
+    public void OnLateFrame()
+    {
+        float dt = Time.deltaTime;
+        int n = Snapshot(_particles, ref _particleScratch);
+        for (int i = 0; i < n; i++)
+        {
+            var p = _particleScratch[i];
+            if (!p.IsDestroyed) p.Simulate(dt);
+            _particleScratch[i] = null!;
+        }
+        n = Snapshot(_trails, ref _trailScratch);
+        for (int i = 0; i < n; i++)
+        {
+            var t = _trailScratch[i];
+            if (!t.IsDestroyed) t.Advance(Time.time);
+            _trailScratch[i] = null!;
+        }
+    }
 
     public void OnRender()
     {
-        gpu ??= new GpuResources();
-        if (cameras.Count == 0)
+        Gpu.BeginFrame();
+        int n = Snapshot(_cameras, ref _cameraScratch);
+        bool anyCamera = false;
+        foreach (var c in _cameras) anyCamera |= c.isActiveAndEnabled;
+        // Without a camera nothing else clears the screen.
+        if (!anyCamera) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // Stable sort by depth keeps the registration order among equal depths.
+        for (int i = 1; i < n; i++)
         {
-            RL.ClearBackground(Raylib_cs.Color.Black);
-            return;
+            var c = _cameraScratch[i];
+            int j = i - 1;
+            while (j >= 0 && _cameraScratch[j].depth > c.depth) { _cameraScratch[j + 1] = _cameraScratch[j]; j--; }
+            _cameraScratch[j + 1] = c;
         }
-        Light? sun = null;
-        foreach (var l in lights) if (l.type == LightType.Directional) { sun = l; break; }
-        var lightDir = sun != null ? ToScreenSpace(sun.transform.forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
-        var lightColor = sun != null ? sun.color * sun.intensity : Color.White;
-        gpu.SetLight(lightDir, lightColor, RenderSettings.ambientLight);
-
-        bool first = true;
-        foreach (var cam in cameras)
+        for (int i = 0; i < n; i++)
         {
-            if (first) RL.ClearBackground(ToRaylib(cam.backgroundColor));
-            first = false;
-            var t = cam.transform;
-            var pos = t.position;
-            var view = new Raylib_cs.Camera3D
-            {
-                Position = ToScreenSpace(pos),
-                Target = ToScreenSpace(pos + t.forward),
-                Up = ToScreenSpace(t.up),
-                FovY = cam.fieldOfView,
-                Projection = Raylib_cs.CameraProjection.Perspective,
-            };
-            Rlgl.SetClipPlanes(cam.nearClipPlane, cam.farClipPlane);
-            RL.BeginMode3D(view);
-            Rlgl.DisableBackfaceCulling(); // the mirror turns every face around
-            foreach (var r in renderers)
-            {
-                if (!cam.cullingMask.Contains(r.gameObject.layer)) continue;
-                var world = r.transform.localToWorldMatrix;
-                gpu.Draw(r.primitive, world * Mirror, r.color);
-            }
-            RL.EndMode3D();
-            Rlgl.EnableBackfaceCulling();
+            var cam = _cameraScratch[i];
+            if (cam.isActiveAndEnabled) DrawCamera(cam);
+            _cameraScratch[i] = null!;
+        }
+        DrawCallsLastFrame = Gpu.DrawCalls;
+    }
+
+    public void OnReset()
+    {
+        _cameras.Clear(); _renderers.Clear(); _lights.Clear(); _particles.Clear(); _trails.Clear();
+        _effectSource?.Release(); _effectSwap?.Release();
+        _effectSource = _effectSwap = null;
+        Gpu.ReleaseAll(!EngineRuntime.IsHeadless && Raylib.IsWindowReady());
+        RenderSettings.ResetToDefaults();
+        StaticBatching.Forget();
+        if (Instance == this)
+        {
+            EngineLoop.RemoveSystem(this);
+            Instance = null;
         }
     }
 
-    internal static Raylib_cs.Color ToRaylib(Color c)
+    void DrawCamera(Camera cam)
     {
-        Color32 b = c;
-        return new Raylib_cs.Color(b.r, b.g, b.b, b.a);
+        _effects.Clear();
+        cam.gameObject.GetComponents(_effects);
+        bool anyEffect = false;
+        foreach (var e in _effects) anyEffect |= e.isActiveAndEnabled && e.IsActive;
+
+        int w = cam.targetTexture?.width ?? Raylib.GetScreenWidth();
+        int h = cam.targetTexture?.height ?? Raylib.GetScreenHeight();
+        // With effects the camera draws into a buffer that the effects then copy to its target.
+        RenderTexture? target = anyEffect ? (_effectSource = Resized(_effectSource, w, h)) : cam.targetTexture;
+        if (target != null) Raylib.BeginTextureMode(Gpu.Upload(target));
+
+        var px = cam.pixelRect;
+        int vx = (int)px.x, vy = (int)px.y, vw = (int)px.width, vh = (int)px.height;
+        bool fullView = vx == 0 && vy == 0 && vw == w && vh == h;
+        if (!fullView)
+        {
+            Rlgl.Viewport(vx, vy, vw, vh);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, vy, vw, vh);
+        }
+        Clear(cam, vw, vh, fullView, vx, h - vy - vh);
+
+        SetLighting();
+        var view = cam.worldToCameraMatrix;
+        var proj = cam.projectionMatrix;
+        Gpu.BeginPass(view, proj, cam.transform.position);
+        var frustum = new Frustum(view * proj);
+        DrawRenderers(cam, frustum);
+        StaticBatching.Draw(cam, frustum);
+        var right = cam.transform.right;
+        var up = cam.transform.up;
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (var p in _particles)
+            if (p.isActiveAndVisible && (cam.cullingMask & (1 << p.gameObject.layer)) != 0) p.Draw(right, up, cam.transform.forward);
+        foreach (var t in _trails)
+            if (t.isVisible && (cam.cullingMask & (1 << t.gameObject.layer)) != 0) t.Draw(cam.transform.position);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Gpu.EndPass();
+
+        if (!fullView)
+        {
+            Rlgl.DisableScissorTest();
+            Rlgl.Viewport(0, 0, w, h);
+        }
+        if (target != null) Raylib.EndTextureMode();
+        if (anyEffect) ApplyEffects(cam, w, h);
     }
 
-    /// <summary>Meshes and the shading program, made once the window (and its GL context) exists.</summary>
-    sealed unsafe class GpuResources
+    void Clear(Camera cam, int vw, int vh, bool fullView, int x, int yTop)
     {
-        const string VertexShader = """
-            #version 330
-            in vec3 vertexPosition;
-            in vec3 vertexNormal;
-            uniform mat4 mvp;
-            uniform mat4 matNormal;
-            out vec3 fragNormal;
-            void main() {
-                fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-                gl_Position = mvp * vec4(vertexPosition, 1.0);
-            }
-            """;
-
-        const string FragmentShader = """
-            #version 330
-            in vec3 fragNormal;
-            uniform vec4 colDiffuse;
-            uniform vec3 lightDir;
-            uniform vec3 lightColor;
-            uniform vec3 ambient;
-            out vec4 finalColor;
-            void main() {
-                float d = max(dot(normalize(fragNormal), -lightDir), 0.0);
-                finalColor = vec4(colDiffuse.rgb * (ambient + lightColor * d), colDiffuse.a);
-            }
-            """;
-
-        readonly Raylib_cs.Mesh[] meshes = new Raylib_cs.Mesh[6];
-        readonly Matrix4x4[] meshOffsets = new Matrix4x4[6];
-        Raylib_cs.Material material;
-        readonly int lightDirLoc, lightColorLoc, ambientLoc;
-
-        public GpuResources()
+        switch (cam.clearFlags)
         {
-            var shader = RL.LoadShaderFromMemory(VertexShader, FragmentShader);
-            material = RL.LoadMaterialDefault();
-            material.Shader = shader;
-            lightDirLoc = RL.GetShaderLocation(shader, "lightDir");
-            lightColorLoc = RL.GetShaderLocation(shader, "lightColor");
-            ambientLoc = RL.GetShaderLocation(shader, "ambient");
-
-            Set(PrimitiveType.Cube, RL.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity);
-            Set(PrimitiveType.Sphere, RL.GenMeshSphere(0.5f, 16, 24), Matrix4x4.Identity);
-            Set(PrimitiveType.Plane, RL.GenMeshPlane(10f, 10f, 1, 1), Matrix4x4.Identity);
-            // The library's cylinder stands on y = 0; the engine's is centred and 2 high.
-            Set(PrimitiveType.Cylinder, RL.GenMeshCylinder(0.5f, 2f, 24), Matrix4x4.CreateTranslation(0f, -1f, 0f));
-            Set(PrimitiveType.Capsule, RL.GenMeshCylinder(0.5f, 2f, 24), Matrix4x4.CreateTranslation(0f, -1f, 0f));
-            // A quad faces -z like the phone engine's: a 1x1 plane turned up.
-            Set(PrimitiveType.Quad, RL.GenMeshPlane(1f, 1f, 1, 1), Matrix4x4.CreateRotationX(-MathF.PI / 2f));
+            case CameraClearFlags.Skybox:
+                Rlgl.ClearScreenBuffers();
+                Raylib.DrawRectangleGradientV(fullView ? 0 : x, fullView ? 0 : yTop, vw, vh, Gpu.ToRl(RenderSettings.SkyTop), Gpu.ToRl(RenderSettings.SkyBottom));
+                Rlgl.DrawRenderBatchActive();
+                break;
+            case CameraClearFlags.SolidColor:
+                var c = Gpu.ToRl(cam.backgroundColor);
+                Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                Gpu.ClearDepth();
+                break;
         }
+    }
 
-        void Set(PrimitiveType type, Raylib_cs.Mesh mesh, Matrix4x4 offset)
+    static void SetLighting()
+    {
+        var l = Instance!.MainLight;
+        var amb = RenderSettings.ambientLight;
+        Gpu.Lighting.Ambient = new Vector3(amb.r, amb.g, amb.b);
+        if (l != null)
         {
-            meshes[(int)type] = mesh;
-            meshOffsets[(int)type] = offset;
+            Gpu.Lighting.LightDir = Vector3.Normalize(l.direction);
+            Gpu.Lighting.LightColor = new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity;
+            Gpu.Lighting.ShadowStrength = Math.Clamp(l.shadowStrength, 0f, 1f);
         }
-
-        public void SetLight(Vector3 dir, Color color, Color ambient)
+        else
         {
-            var d = Vector3.Normalize(dir);
-            var c = new Vector3(color.r, color.g, color.b);
-            var a = new Vector3(ambient.r, ambient.g, ambient.b);
-            RL.SetShaderValue(material.Shader, lightDirLoc, d, Raylib_cs.ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(material.Shader, lightColorLoc, c, Raylib_cs.ShaderUniformDataType.Vec3);
-            RL.SetShaderValue(material.Shader, ambientLoc, a, Raylib_cs.ShaderUniformDataType.Vec3);
+            Gpu.Lighting.LightDir = -Vector3.UnitY;
+            Gpu.Lighting.LightColor = Vector3.Zero;
+            Gpu.Lighting.ShadowStrength = 0f;
         }
+        Gpu.Lighting.Fog = RenderSettings.fog;
+        var f = RenderSettings.fogColor;
+        Gpu.Lighting.FogColor = new Vector3(f.r, f.g, f.b);
+        Gpu.Lighting.FogStart = RenderSettings.fogStartDistance;
+        Gpu.Lighting.FogEnd = RenderSettings.fogEndDistance;
+    }
 
-        public void Draw(PrimitiveType type, Matrix4x4 world, Color color)
+    void DrawRenderers(Camera cam, in Frustum frustum)
+    {
+        _drawList.Clear();
+        _transparent.Clear();
+        var camPos = cam.transform.position;
+        foreach (var r in _renderers)
         {
-            int i = (int)type;
-            material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Color = ToRaylib(color);
-            // The library multiplies column vectors; System.Numerics rows: hand it the transpose.
-            RL.DrawMesh(meshes[i], material, Matrix4x4.Transpose(meshOffsets[i] * world));
+            if (!r.isVisible || (cam.cullingMask & (1 << r.gameObject.layer)) == 0) continue;
+            var mesh = r.DrawMesh;
+            if (mesh == null) continue;
+            var world = r.transform.localToWorldMatrix;
+            if (!frustum.Intersects(BoundsMath.Transformed(mesh.bounds, world))) continue;
+            var mats = r.SharedSpan;
+            if (mats.Length > 0 && mats[0].renderQueue >= 3000)
+                _transparent.Add((Vector3.DistanceSquared(camPos, world.Translation), r));
+            else
+                _drawList.Add(r);
         }
+        // Grouping by program keeps the uniform uploads per pass to one per shader.
+        _drawList.Sort(static (a, b) => ShaderKey(a).CompareTo(ShaderKey(b)));
+        foreach (var r in _drawList) DrawOne(r);
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(static (a, b) => b.Item1.CompareTo(a.Item1));
+        Rlgl.DisableDepthMask();
+        foreach (var (_, r) in _transparent) DrawOne(r);
+        Rlgl.EnableDepthMask();
+    }
+
+    static int ShaderKey(Renderer r)
+    {
+        var m = r.SharedSpan;
+        return m.Length == 0 ? 0 : m[0].shader.GetHashCode();
+    }
+
+    static readonly Material DefaultMaterial = new(Shader.Lit) { name = "Default" };
+
+    static void DrawOne(Renderer r)
+    {
+        var mesh = r.DrawMesh!;
+        var mats = r.SharedSpan;
+        Gpu.DrawMesh(mesh, mats.Length > 0 ? mats[0] : DefaultMaterial, r.transform.localToWorldMatrix, r.Tint);
+    }
+
+    void ApplyEffects(Camera cam, int w, int h)
+    {
+        _activeEffects.Clear();
+        foreach (var e in _effects) if (e.isActiveAndEnabled && e.IsActive) _activeEffects.Add(e);
+        var current = _effectSource!;
+        for (int i = 0; i < _activeEffects.Count; i++)
+        {
+            bool last = i == _activeEffects.Count - 1;
+            // The last effect writes to the camera's own target (null: the screen); others ping-pong.
+            var dest = last ? cam.targetTexture : current == _effectSource ? (_effectSwap = Resized(_effectSwap, w, h)) : _effectSource;
+            if (dest != null) Raylib.BeginTextureMode(Gpu.Upload(dest));
+            _activeEffects[i].Blit(current, w, h);
+            if (dest != null) Raylib.EndTextureMode();
+            current = dest ?? current;
+        }
+    }
+
+    static RenderTexture Resized(RenderTexture? rt, int w, int h)
+    {
+        if (rt != null && rt.width == w && rt.height == h) return rt;
+        rt?.Release();
+        return new RenderTexture(w, h) { name = "Effect buffer" };
+    }
+
+    static int Snapshot<T>(List<T> list, ref T[] scratch)
+    {
+        if (scratch.Length < list.Count) scratch = new T[Math.Max(list.Count, scratch.Length * 2)];
+        list.CopyTo(scratch);
+        return list.Count;
     }
 }

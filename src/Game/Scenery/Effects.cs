@@ -35,8 +35,8 @@ public static class Effects
         main.loop = false;
         var emission = particles.emission;
         emission.rateOverTime = 0f;
-        emission.SetBursts([new ParticleSystem.Burst(0f, 24)]);
-        particles.playOnAwake = false;
+        emission.SetBursts([new Burst(0f, 24)]);
+        main.playOnAwake = false;
         return particles;
     }
 }

@@ -1,7 +1,7 @@
 namespace Ondrix.Libs.JSON;
 
 /// <summary>Conversions between JSON containers and lists and dictionaries of records; merge and fuse.</summary>
-public static class JSONExtensions
+public static partial class JSONExtensions
 {
     /// <summary>A new record; filled with <c>Init(json, id)</c> unless the object is null-like. Never null.</summary>
     public static T ConvertInto<T>(this JSONObject json, string? id = null) where T : JSONBasedClass, new()

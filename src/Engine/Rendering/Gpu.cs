@@ -1,0 +1,315 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Snowline.Engine;
+
+/// <summary>A mesh uploaded to the window, tagged with the mesh version it holds.</summary>
+internal sealed class GpuMesh(Raylib_cs.Mesh mesh, int version)
+{
+    public Raylib_cs.Mesh Mesh = mesh;
+    public readonly int Version = version;
+    public readonly int Generation = Gpu.Generation;
+}
+
+/// <summary>A compiled program with the uniform locations the drawing layer sets.</summary>
+internal sealed class GpuShader
+{
+    public Raylib_cs.Shader Handle;
+    public Raylib_cs.Material Material;
+    public int Emission, LightDir, LightColor, Ambient, ShadowStrength, ViewPos, FogOn, FogColor, FogStart, FogEnd;
+    public int FrameStamp = -1;
+    public readonly int Generation = Gpu.Generation;
+    public readonly Dictionary<string, int> Locations = [];
+
+    public int Location(string name)
+    {
+        if (!Locations.TryGetValue(name, out var loc))
+            Locations[name] = loc = Raylib.GetShaderLocation(Handle, name);
+        return loc;
+    }
+}
+
+/// <summary>
+/// Everything that touches the GPU: uploads, caches and the matrix set-up of a camera pass.
+/// Engine matrices are row-vector System.Numerics matrices; the drawing library wants their
+/// transpose. The view flips z so +z looks into the screen with +x on the right, which also turns
+/// the on-screen winding around, so the pass culls the library's "front" faces.
+/// </summary>
+internal static unsafe class Gpu
+{
+    static readonly List<GpuMesh> Meshes = [];
+    static readonly List<GpuShader> Shaders = [];
+    static GpuShader? _fallback;
+    static int _frame;
+
+    public static int DrawCalls { get; private set; }
+
+    /// <summary>Bumped whenever uploads are dropped; anything uploaded under an older one is gone.</summary>
+    public static int Generation { get; private set; }
+
+    public static void BeginFrame()
+    {
+        _frame++;
+        DrawCalls = 0;
+    }
+
+    public static Raylib_cs.Mesh Upload(Mesh mesh)
+    {
+        if (mesh.Gpu is { } g && g.Version == mesh.Version && g.Generation == Generation) return g.Mesh;
+        if (mesh.Gpu is { } stale && stale.Generation == Generation)
+        {
+            Raylib.UnloadMesh(stale.Mesh);
+            Meshes.Remove(stale);
+        }
+        var tris = mesh.TriangleSpan;
+        var verts = mesh.VertexSpan;
+        var norms = mesh.NormalSpan;
+        var uvs = mesh.UvSpan;
+        var cols = mesh.ColorSpan;
+        int n = tris.Length;
+        // Flat low-poly faces split their vertices anyway, so draw unindexed: no 16-bit index limit
+        // on combined meshes.
+        var rm = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = n / 3 };
+        rm.Vertices = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
+        rm.Normals = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
+        rm.TexCoords = (float*)NativeMemory.Alloc((nuint)(n * 2 * sizeof(float)));
+        bool hasNormals = norms.Length == verts.Length;
+        bool hasUv = uvs.Length == verts.Length;
+        bool hasColors = cols.Length == verts.Length;
+        if (hasColors) rm.Colors = (byte*)NativeMemory.Alloc((nuint)(n * 4));
+        for (int i = 0; i < n; i++)
+        {
+            int v = tris[i];
+            var p = verts[v];
+            rm.Vertices[i * 3] = p.X; rm.Vertices[i * 3 + 1] = p.Y; rm.Vertices[i * 3 + 2] = p.Z;
+            var nn = hasNormals ? norms[v] : Vector3.UnitY;
+            rm.Normals[i * 3] = nn.X; rm.Normals[i * 3 + 1] = nn.Y; rm.Normals[i * 3 + 2] = nn.Z;
+            var uv = hasUv ? uvs[v] : Vector2.Zero;
+            // Texture rows are stored bottom-up and uploaded top-down, so v flips.
+            rm.TexCoords[i * 2] = uv.X; rm.TexCoords[i * 2 + 1] = 1f - uv.Y;
+            if (hasColors)
+            {
+                Color32 c = cols[v];
+                rm.Colors[i * 4] = c.r; rm.Colors[i * 4 + 1] = c.g; rm.Colors[i * 4 + 2] = c.b; rm.Colors[i * 4 + 3] = c.a;
+            }
+        }
+        Raylib.UploadMesh(ref rm, false);
+        var gm = new GpuMesh(rm, mesh.Version);
+        mesh.Gpu = gm;
+        Meshes.Add(gm);
+        return rm;
+    }
+
+    public static Raylib_cs.RenderTexture2D Upload(RenderTexture rt)
+    {
+        if (rt.Gpu is { } h && rt.GpuGeneration == Generation) return h;
+        var handle = Raylib.LoadRenderTexture(rt.width, rt.height);
+        rt.Gpu = handle;
+        rt.GpuGeneration = Generation;
+        return handle;
+    }
+
+    public static Raylib_cs.Texture2D? Handle(EngineObject? texture) => texture switch
+    {
+        // One upload serves both the 3D pass and the canvases.
+        Texture2D t => Snowline.Engine.UI.UIRenderer.GpuTexture(t),
+        RenderTexture r => Upload(r).Texture,
+        _ => null,
+    };
+
+    /// <summary>The compiled program of a shader, or the unlit fallback when it does not compile.</summary>
+    public static GpuShader Program(Shader shader)
+    {
+        if (shader.Gpu is GpuShader ready && ready.Generation == Generation) return ready;
+        if (shader.CompiledOk == false) return Fallback();
+        var gs = Compile(shader.VertexSource, shader.FragmentSource);
+        shader.CompiledOk = gs != null;
+        if (gs == null)
+        {
+            Console.Error.WriteLine($"Shader {shader.name} did not compile; drawing unlit.");
+            return Fallback();
+        }
+        shader.Gpu = gs;
+        return gs;
+    }
+
+    /// <summary>True when the shader compiles in this window (always false without one).</summary>
+    public static bool TryCompile(Shader shader)
+    {
+        if (!Raylib.IsWindowReady()) return false;
+        if (shader.Gpu is GpuShader ready && ready.Generation == Generation) return true;
+        if (shader.CompiledOk == false || string.IsNullOrWhiteSpace(shader.FragmentSource)) return false;
+        Program(shader);
+        return shader.CompiledOk == true;
+    }
+
+    static GpuShader Fallback()
+    {
+        if (_fallback != null) return _fallback;
+        var def = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        _fallback = Wrap(def);
+        return _fallback;
+    }
+
+    static GpuShader? Compile(string? vs, string? fs)
+    {
+        var handle = Raylib.LoadShaderFromMemory(vs, fs);
+        // A failed build hands back the default program's id.
+        if (handle.Id == 0 || handle.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(handle)) return null;
+        var gs = Wrap(handle);
+        Shaders.Add(gs);
+        return gs;
+    }
+
+    static GpuShader Wrap(Raylib_cs.Shader handle)
+    {
+        var mat = Raylib.LoadMaterialDefault();
+        mat.Shader = handle;
+        return new GpuShader
+        {
+            Handle = handle,
+            Material = mat,
+            Emission = Raylib.GetShaderLocation(handle, "emission"),
+            LightDir = Raylib.GetShaderLocation(handle, "lightDir"),
+            LightColor = Raylib.GetShaderLocation(handle, "lightColor"),
+            Ambient = Raylib.GetShaderLocation(handle, "ambient"),
+            ShadowStrength = Raylib.GetShaderLocation(handle, "shadowStrength"),
+            ViewPos = Raylib.GetShaderLocation(handle, "viewPos"),
+            FogOn = Raylib.GetShaderLocation(handle, "fogOn"),
+            FogColor = Raylib.GetShaderLocation(handle, "fogColor"),
+            FogStart = Raylib.GetShaderLocation(handle, "fogStart"),
+            FogEnd = Raylib.GetShaderLocation(handle, "fogEnd"),
+        };
+    }
+
+    /// <summary>Scene uniforms, set once per program per camera pass.</summary>
+    public struct SceneLighting
+    {
+        public Vector3 LightDir, LightColor, Ambient, ViewPos, FogColor;
+        public float ShadowStrength, FogStart, FogEnd;
+        public bool Fog;
+        public int Pass;
+    }
+
+    public static SceneLighting Lighting;
+
+    public static void BeginPass(Matrix4x4 view, Matrix4x4 projection, Vector3 viewPos)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        Lighting.ViewPos = viewPos;
+        Lighting.Pass++;
+    }
+
+    public static void EndPass()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    public static void DrawMesh(Mesh mesh, Material material, in Matrix4x4 world) => DrawMesh(mesh, material, world, Color.White);
+
+    public static void DrawMesh(Mesh mesh, Material material, in Matrix4x4 world, Color tint)
+    {
+        if (mesh.TriangleSpan.Length == 0) return;
+        var rm = Upload(mesh);
+        var gs = Program(material.shader);
+        if (gs.FrameStamp != Lighting.Pass)
+        {
+            gs.FrameStamp = Lighting.Pass;
+            SetVec3(gs, gs.LightDir, Lighting.LightDir);
+            SetVec3(gs, gs.LightColor, Lighting.LightColor);
+            SetVec3(gs, gs.Ambient, Lighting.Ambient);
+            SetFloat(gs, gs.ShadowStrength, Lighting.ShadowStrength);
+            SetVec3(gs, gs.ViewPos, Lighting.ViewPos);
+            SetFloat(gs, gs.FogOn, Lighting.Fog ? 1f : 0f);
+            SetVec3(gs, gs.FogColor, Lighting.FogColor);
+            SetFloat(gs, gs.FogStart, Lighting.FogStart);
+            SetFloat(gs, gs.FogEnd, Lighting.FogEnd);
+        }
+        var e = material.emissionColor;
+        SetVec3(gs, gs.Emission, new Vector3(e.r, e.g, e.b));
+        ApplyCustomProperties(gs, material);
+        var mat = gs.Material;
+        mat.Maps[0].Color = ToRl(material.color * tint);
+        mat.Maps[0].Texture = Handle(material.mainTexture) ?? TextureDefault();
+        Raylib.DrawMesh(rm, mat, Matrix4x4.Transpose(world));
+        DrawCalls++;
+    }
+
+    static void ApplyCustomProperties(GpuShader gs, Material material)
+    {
+        // Only user programs read custom names; the built-ins ignore what they do not declare.
+        if (gs == _fallback) return;
+        foreach (var kv in material.Floats) SetFloat(gs, gs.Location(kv.Key), kv.Value);
+        foreach (var kv in material.Vectors)
+        {
+            var loc = gs.Location(kv.Key);
+            if (loc >= 0) Raylib.SetShaderValue(gs.Handle, loc, kv.Value, ShaderUniformDataType.Vec4);
+        }
+    }
+
+    static Raylib_cs.Texture2D? _defaultTexture;
+    static Raylib_cs.Texture2D TextureDefault() =>
+        _defaultTexture ??= new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public static void SetFloat(GpuShader gs, int loc, float v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(gs.Handle, loc, v, ShaderUniformDataType.Float);
+    }
+
+    public static void SetVec3(GpuShader gs, int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(gs.Handle, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    public static RlColor ToRl(Color c)
+    {
+        Color32 c32 = c;
+        return new RlColor(c32.r, c32.g, c32.b, c32.a);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glClear")]
+    static extern void GlClear(uint mask);
+    static bool _noGlClear;
+
+    /// <summary>Clears only depth, keeping the colour of earlier cameras.</summary>
+    public static void ClearDepth()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_noGlClear) return;
+        try { GlClear(0x00000100); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noGlClear = true; }
+    }
+
+    /// <summary>Drops every uploaded resource (the window closed or the engine was reset).</summary>
+    public static void ReleaseAll(bool windowAlive)
+    {
+        if (windowAlive)
+        {
+            foreach (var m in Meshes) Raylib.UnloadMesh(m.Mesh);
+            foreach (var s in Shaders) Raylib.UnloadShader(s.Handle);
+        }
+        Meshes.Clear();
+        Shaders.Clear();
+        _fallback = null;
+        _defaultTexture = null;
+        Generation++;
+    }
+}

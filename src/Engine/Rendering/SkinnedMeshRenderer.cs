@@ -1,0 +1,13 @@
+namespace Snowline.Engine;
+
+/// <summary>
+/// A racer's body: drawn like a mesh renderer but holding its own mesh. There is no bone
+/// deformation; the rider's parts move as child objects instead.
+/// </summary>
+public sealed class SkinnedMeshRenderer : Renderer
+{
+    public Mesh? sharedMesh;
+    public Transform? rootBone;
+
+    internal override Mesh? DrawMesh => sharedMesh;
+}

@@ -1,0 +1,102 @@
+using System.Collections;
+using System.Net.Sockets;
+using Ondrix.Tools.Ludic;
+
+namespace Ondrix.Tools.Web;
+
+/// <summary>
+/// The one HTTP client of the framework. Transfers run on the thread pool; their outcome is handed
+/// back through a routine on the main-thread executor, so promises settle on the main thread.
+/// </summary>
+internal static class HttpTransport
+{
+    public const string CannotResolveHost = "Cannot resolve destination host";
+    public const string CannotConnect = "Cannot connect to destination host";
+    public const string RequestTimeout = "Request timeout";
+
+    // Time-outs are per request (a cancellation token), so the client itself never times out.
+    static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = true, UseCookies = false })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    /// <summary>
+    /// Sends the request; <paramref name="timeoutSeconds"/> of 0 or less means no time-out. The
+    /// body goes to <paramref name="consumeBody"/> when given (a download to a file), else into
+    /// <see cref="WebResponse.Body"/>. Never throws: every failure becomes an error text.
+    /// </summary>
+    public static async Task<WebResponse> SendAsync(HttpRequestMessage request, int timeoutSeconds,
+        Func<HttpContent, CancellationToken, Task>? consumeBody = null)
+    {
+        using var timeout = timeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds)) : new CancellationTokenSource();
+        var token = timeout.Token;
+        int status = 0;
+        try
+        {
+            using (request)
+            using (var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
+            {
+                status = (int)response.StatusCode;
+                if (status >= 400)
+                {
+                    // An error page is not a reply: the caller gets the status text, never the page.
+                    return new WebResponse { StatusCode = status, Error = StatusText(response) };
+                }
+                byte[] body = [];
+                if (consumeBody != null)
+                    await consumeBody(response.Content, token).ConfigureAwait(false);
+                else
+                    body = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+                return new WebResponse { StatusCode = status, Body = body };
+            }
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            return new WebResponse { IsNetworkError = true, StatusCode = status, Error = RequestTimeout };
+        }
+        catch (Exception e)
+        {
+            return new WebResponse { IsNetworkError = true, StatusCode = status, Error = ErrorText(e) };
+        }
+    }
+
+    /// <summary>A routine that waits for the transfer, then hands its outcome to <paramref name="onDone"/>.</summary>
+    public static IEnumerator Await(Task<WebResponse> transfer, Action<WebResponse> onDone)
+    {
+        while (!transfer.IsCompleted)
+            yield return null;
+        onDone(transfer.Result);
+    }
+
+    /// <summary>Starts the transfer at once and settles through the executor's routine.</summary>
+    public static void Run(Task<WebResponse> transfer, Action<WebResponse> onDone) =>
+        MainThreadExecutor.ExecuteCoroutine(Await(transfer, onDone));
+
+    static string StatusText(HttpResponseMessage response)
+    {
+        var reason = string.IsNullOrEmpty(response.ReasonPhrase) ? response.StatusCode.ToString() : response.ReasonPhrase;
+        return $"HTTP/{response.Version.Major}.{response.Version.Minor} {(int)response.StatusCode} {reason}";
+    }
+
+    static string ErrorText(Exception e)
+    {
+        if (e is HttpRequestException http)
+        {
+            if (http.HttpRequestError == HttpRequestError.NameResolutionError)
+                return CannotResolveHost;
+            if (http.HttpRequestError == HttpRequestError.ConnectionError)
+                return FindSocketError(e) is SocketError.HostNotFound or SocketError.NoData or SocketError.TryAgain ? CannotResolveHost : CannotConnect;
+        }
+        if (FindSocketError(e) is SocketError.HostNotFound or SocketError.NoData or SocketError.TryAgain)
+            return CannotResolveHost;
+        return e.InnerException != null ? $"{e.Message} ({e.InnerException.Message})" : e.Message;
+    }
+
+    static SocketError? FindSocketError(Exception? e)
+    {
+        for (; e != null; e = e.InnerException)
+            if (e is SocketException socket)
+                return socket.SocketErrorCode;
+        return null;
+    }
+}
