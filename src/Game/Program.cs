@@ -58,7 +58,6 @@ public static class Program
             Console.Error.WriteLine($"No scenes listed in {Path.Combine(Application.dataPath, "Scenes", "build.json")}.");
             return 1;
         }
-        if (EngineOptions.Seed is { } seed) Snowline.Engine.Random.InitState(seed);
         RaceSeed.Seed = autoplay.Seed;
         Replay.RaceRecorder.Path = autoplay.Record;
         if (autoplay.Enabled)
