@@ -14,6 +14,7 @@ public static class Program
           --level L           autoplay from level L (default: the saved level)
           --replay FILE       autoplay steers with a recorded finger instead of the computer
           --record FILE       write the finger of the race played by hand to FILE
+          --fps N             frames per second of the headless host (default 60)
         """;
 
     public static int Main(string[] args)
@@ -87,7 +88,7 @@ public static class Program
         if (EngineOptions.Headless)
         {
             if (EngineOptions.ScreenshotPath != null) Debug.LogWarning("--screenshot needs a window; ignored with --headless.");
-            new HeadlessHost().Run(EngineOptions.Frames);
+            new HeadlessHost(1f / autoplay.HeadlessFps).Run(EngineOptions.Frames);
             return 0;
         }
         return new WindowHost().Run(EngineOptions.Frames, EngineOptions.ScreenshotPath) ? 0 : 1;

@@ -70,6 +70,9 @@ public class AutoplayDriver : MonoBehaviour
         EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, OnVictory);
         EventListenerCenter.Default.SubscribeUntilDestroy<string>("death_cause", gameObject, cause => Debug.Log("Autoplay: " + cause));
         CollectibleCoin.CollectedThisRace = 0;
+        // The first physics step after the start steps, or as many steps later as the recorded race waited:
+        // fixed before any step runs, so every host starts the race on the same step.
+        startStep = Time.fixedStepCount + 1 + (Replay?.Wait ?? 0);
         var player = Snowboarder.Player;
         if (Replay != null)
         {
@@ -84,12 +87,6 @@ public class AutoplayDriver : MonoBehaviour
             PointerInput.StepSource = null;
             PointerInput.HoldOverride = HoldForFlip;
         }
-    }
-
-    protected override void Update()
-    {
-        // Every step reads the replayed finger from the race's first step on, so that step is fixed first.
-        if (startStep < 0) startStep = Time.fixedStepCount + 1;
     }
 
     protected override void FixedUpdate()

@@ -4,9 +4,11 @@ namespace Autoplay;
 
 /// <summary>
 /// The game's own command line: --autoplay [--races N] [--seed S] [--level L] [--replay FILE], and
-/// --record FILE for a race played by hand. --level starts from that level instead of the saved one.
+/// --record FILE for a race played by hand, --fps N for the frame rate of the headless host. --level
+/// starts from that level instead of the saved one.
 /// </summary>
-public sealed record AutoplayOptions(bool Enabled, int Races, int Seed, int? Level = null, string? Replay = null, string? Record = null)
+public sealed record AutoplayOptions(bool Enabled, int Races, int Seed, int? Level = null, string? Replay = null, string? Record = null,
+    int HeadlessFps = 60)
 {
     public static AutoplayOptions Parse(IReadOnlyList<string> args)
     {
@@ -14,6 +16,7 @@ public sealed record AutoplayOptions(bool Enabled, int Races, int Seed, int? Lev
         int races = 1, seed = 0;
         int? level = null;
         string? replay = null, record = null;
+        int fps = 60;
         for (int i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -24,12 +27,14 @@ public sealed record AutoplayOptions(bool Enabled, int Races, int Seed, int? Lev
                 case "--level": level = Number(args, ++i, "--level"); break;
                 case "--replay": replay = PathArgument(args, ++i, "--replay"); break;
                 case "--record": record = PathArgument(args, ++i, "--record"); break;
+                case "--fps": fps = Number(args, ++i, "--fps"); break;
             }
         }
         if (races < 1) throw new ArgumentException("--races needs a count of at least 1.");
         if (level < 0) throw new ArgumentException("--level needs a level of 0 or more.");
         if (replay != null && !enabled) throw new ArgumentException("--replay plays a recording in autoplay: add --autoplay.");
-        return new AutoplayOptions(enabled, races, seed, level, replay, record);
+        if (fps < 1 || fps > 1000) throw new ArgumentException("--fps needs a frame rate from 1 to 1000.");
+        return new AutoplayOptions(enabled, races, seed, level, replay, record, fps);
     }
 
     /// <summary>The arguments with the autoplay's own options taken out ("--seed" stays: the engine seeds with it too).</summary>
@@ -39,7 +44,7 @@ public sealed record AutoplayOptions(bool Enabled, int Races, int Seed, int? Lev
         for (int i = 0; i < args.Count; i++)
         {
             if (args[i] == "--autoplay") continue;
-            if (args[i] is "--races" or "--level" or "--replay" or "--record") { i++; continue; }
+            if (args[i] is "--races" or "--level" or "--replay" or "--record" or "--fps") { i++; continue; }
             rest.Add(args[i]);
         }
         return rest.ToArray();

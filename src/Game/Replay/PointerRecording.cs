@@ -7,13 +7,17 @@ namespace Replay;
 
 /// <summary>
 /// The finger of one race, step by step from "gamestart": only the steps where it changed are
-/// kept. File: {"steps": [[step, held 0|1, x, y], ...]} with steps ascending from 0.
+/// kept. File: {"wait": W, "steps": [[step, held 0|1, x, y], ...]} with steps ascending from 0;
+/// W is the number of physics steps the scene ran before "gamestart", which a replay waits too.
 /// </summary>
 public sealed class PointerRecording
 {
     private readonly List<(int Step, bool Held, Vector2 Position)> changes = [];
 
     public int Count => changes.Count;
+
+    /// <summary>Physics steps between the scene's first step and "gamestart".</summary>
+    public int Wait { get; set; }
 
     /// <summary>Adds the reading of a step (from 0 at "gamestart"); a repeat of the last one is dropped.</summary>
     public void Add(int step, bool held, Vector2 position)
@@ -53,7 +57,7 @@ public sealed class PointerRecording
     {
         var rows = changes.Select(c => string.Format(CultureInfo.InvariantCulture, "[{0},{1},{2},{3}]",
             c.Step, c.Held ? 1 : 0, c.Position.X, c.Position.Y));
-        return "{\"steps\":[" + string.Join(",", rows) + "]}";
+        return "{\"wait\":" + Wait.ToString(CultureInfo.InvariantCulture) + ",\"steps\":[" + string.Join(",", rows) + "]}";
     }
 
     /// <summary>Reads a recording; a malformed text gives a <see cref="FormatException"/> that says why.</summary>
@@ -65,6 +69,11 @@ public sealed class PointerRecording
             using var doc = JsonDocument.Parse(json);
             if (!doc.RootElement.TryGetProperty("steps", out var steps) || steps.ValueKind != JsonValueKind.Array)
                 throw new FormatException("A pointer recording needs a \"steps\" list.");
+            if (doc.RootElement.TryGetProperty("wait", out var wait))
+            {
+                recording.Wait = wait.GetInt32();
+                if (recording.Wait < 0) throw new FormatException("The wait of a pointer recording cannot be negative.");
+            }
             foreach (var row in steps.EnumerateArray())
             {
                 if (row.ValueKind != JsonValueKind.Array || row.GetArrayLength() != 4)

@@ -15,6 +15,7 @@ public class RaceRecorder : MonoBehaviour
 
     private readonly PointerRecording recording = new();
     private int startStep = -1;
+    private int firstStep = -1;
     private PointerSample last;
     private int lastStep = -1;
     private bool written;
@@ -25,6 +26,9 @@ public class RaceRecorder : MonoBehaviour
         EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ => Begin());
         EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, _ => Write());
     }
+
+    // The scene's first physics step comes after the start steps: the wait before "gamestart" counts from it.
+    protected override void Start() => firstStep = Time.fixedStepCount + 1;
 
     protected override void OnDestroy()
     {
@@ -42,6 +46,7 @@ public class RaceRecorder : MonoBehaviour
     {
         if (startStep >= 0) return;
         startStep = Time.fixedStepCount;
+        recording.Wait = Math.Max(0, startStep - firstStep);
         RaceSeed.Apply();
         // The tap that started the race was read on this very step, before the start was known.
         if (lastStep == startStep) recording.Add(0, last.Held, last.Position);

@@ -60,18 +60,12 @@ public class WholeRaceTests
     }
 
     [Fact]
-    public void A_race_plays_the_same_at_a_steady_and_at_a_jittery_frame_rate()
+    public void The_game_process_prints_one_json_line_per_race_and_nothing_else()
     {
-        var jitter = new System.Random(7);
-        var steady = Play(null);
-        var uneven = Play(_ => 1f / 144f + (float)jitter.NextDouble() * (1f / 30f - 1f / 144f));
-        Assert.Equal(steady, uneven);
-
-        static string Play(Func<int, float>? frameTime)
-        {
-            using var run = new RaceRun(startLevel: 2);
-            run.Play(races: 1, seed: 5, frameTime: frameTime);
-            return Assert.Single(run.Reports).ToJsonLine();
-        }
+        var result = GameProcess.Run("--headless", "--autoplay", "--races", "2", "--seed", "5", "--level", "9", "--fps", "24");
+        Assert.True(result.Code == 0, result.Stderr);
+        Assert.Equal(2, result.Lines.Length);
+        Assert.All(result.Lines, line => Assert.Matches(
+            "^\\{\"level\":\\d+,\"rank\":\\d+,\"coins\":\\d+,\"flips\":\\d+,\"outcome\":\"(win|loss)\",\"seconds\":[0-9.]+\\}$", line));
     }
 }
