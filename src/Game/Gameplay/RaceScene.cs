@@ -65,8 +65,8 @@ public class RaceScene : MonoBehaviour
         if (cameraObject.GetComponent<Camera>() is { } lens)
         {
             lens.fieldOfView = camera.minFov;
-            lens.farClipPlane = 400f;
-            lens.backgroundColor = Shapes.Rgb(0.55f, 0.75f, 0.95f);
+            lens.farClipPlane = RaceTuning.Float("Sky", "fogEnd", 240f) + 10f; // nothing past the fog
+            lens.clearFlags = CameraClearFlags.Skybox;
         }
 
         var crown = RaceTuning.Apply(new GameObject("Crown").AddComponent<Crown>());

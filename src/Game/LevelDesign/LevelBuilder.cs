@@ -136,6 +136,7 @@ public class LevelBuilder : MonoBehaviour
             var piece = TrackPieceFactory.Build(description);
             piece.SetStartPoint(point);
             SetupCoinGroups(piece);
+            TrackPieceFactory.Batch(piece.gameObject);
             Placed.Add(piece);
             point = piece.GetEndPoint();
         }

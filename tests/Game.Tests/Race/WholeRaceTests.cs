@@ -15,11 +15,11 @@ public class WholeRaceTests
     [Fact]
     public void Each_race_ends_once_and_the_level_moves_on_only_after_a_win()
     {
-        // Level 8 is won and level 9 lost with these tunings: the run covers both outcomes.
-        using var run = new RaceRun(startLevel: 8);
+        // From level 6 the computer wins twice, then falls on level 8's fences: the run sees both outcomes.
+        using var run = new RaceRun(startLevel: 6);
         var shown = new List<(string? Rank, string? Time, string? Race)>();
         int seen = 0;
-        run.Play(races: 3, seed: 1, afterFrame: () =>
+        run.Play(races: 4, seed: 1, afterFrame: () =>
         {
             // The display one frame after the race ended.
             if (run.Reports.Count > seen)
@@ -29,7 +29,7 @@ public class WholeRaceTests
             }
         });
 
-        Assert.Equal(3, run.Reports.Count);
+        Assert.Equal(4, run.Reports.Count);
         Assert.Contains(run.Reports, r => r.Won);
         Assert.Contains(run.Reports, r => !r.Won);
         for (int i = 0; i < run.Reports.Count; i++)
