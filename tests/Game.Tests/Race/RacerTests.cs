@@ -136,3 +136,63 @@ public class RacerTests : IDisposable
         Assert.True(RankIndicator.PlayerRankNow() >= 1);
     }
 }
+
+public class TapAndSteerTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "snowline-tap-" + Guid.NewGuid().ToString("N"));
+
+    public TapAndSteerTests()
+    {
+        EngineRuntime.Reset();
+        Snowboarder.ResetStatics();
+        PointerInput.Reset();
+        Directory.CreateDirectory(folder);
+        PlayerPrefs.Open(folder);
+    }
+
+    public void Dispose()
+    {
+        EngineRuntime.Reset();
+        Snowboarder.ResetStatics();
+        PointerInput.Reset();
+        PlayerPrefs.Close();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    private static void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) EngineLoop.Tick(1f / 60f);
+    }
+
+    [Fact]
+    public void The_first_tap_starts_the_race_once_and_a_drag_steers_the_player()
+    {
+        int starts = 0;
+        SceneManager.LoadScene(0);
+        Frames(2);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", new GameObject("Listener"), _ => starts++);
+        Frames(30);
+        var player = Snowboarder.Player!;
+        Assert.False(player.IsRacing);
+
+        var at = new Vector2(Screen.width / 2f, Screen.height / 3f);
+        Input.SimulateTouchBegin(at);
+        Frames(3);
+        Assert.Equal(1, starts);
+        Assert.True(player.IsRacing);
+
+        // Dragging half a screen width to the right: the racer slides toward +x.
+        for (int i = 1; i <= 10; i++)
+        {
+            Input.SimulateTouchMove(at + new Vector2(Screen.width * 0.05f * i, 0f));
+            Frames(1);
+        }
+        Frames(20);
+        Assert.True(player.XVelocity > 5f, $"lateral speed {player.XVelocity}");
+        Input.SimulateTouchEnd();
+        Frames(2);
+        Input.SimulateTouchBegin(at);
+        Frames(2);
+        Assert.Equal(1, starts);
+    }
+}
