@@ -39,7 +39,12 @@ public static class Program
 
         // Standard output carries nothing but the race lines in autoplay; stray writes go to the log.
         var reportOut = Console.Out;
-        if (autoplay.Enabled) Console.SetOut(Console.Error);
+        if (autoplay.Enabled)
+        {
+            Console.SetOut(Console.Error);
+            // The drawing library prints its own lines on standard output: silence it here.
+            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.None);
+        }
 
         if (EngineOptions.DataDir != null) Application.persistentDataPath = EngineOptions.DataDir;
         try
