@@ -142,6 +142,7 @@ public class LevelBuilder : MonoBehaviour
         }
         // Snow past the finish, so racers slide on under the end-of-race slow motion.
         TrackPieceFactory.BuildRunOut(point);
+        TrackPieceFactory.BuildRunIn(Vector3.Zero);
     }
 
     public void SetupCoinGroups(Pattern piece)

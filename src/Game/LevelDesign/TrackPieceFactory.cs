@@ -56,6 +56,17 @@ public static class TrackPieceFactory
         if (still != null) StaticBatching.Combine(still.gameObject);
     }
 
+    /// <summary>Snow uphill of the start, so the menu view and the first seconds of a race see no edge.</summary>
+    public static void BuildRunIn(Vector3 start)
+    {
+        float length = RaceTuning.Float("Track", "runInLength", 80f);
+        var root = Shapes.Empty("RunIn", null, start + new Vector3(0f, -SurfaceY(length), -length));
+        Ground(root.transform, 0f, length);
+        Piste(root.transform, length);
+        Forest(root.transform, "RunIn", length);
+        StaticBatching.Combine(root);
+    }
+
     public static void BuildRunOut(Vector3 start)
     {
         float length = RaceTuning.Float("Track", "runOutLength", 260f);
