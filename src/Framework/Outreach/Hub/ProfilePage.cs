@@ -30,6 +30,11 @@ public class ProfilePage : AbstractPage
     /// <summary>Where a refused save or logout is explained (optional).</summary>
     public Text? Message;
 
+    /// <summary>How a slug is checked; tests answer in the server's place.</summary>
+    internal static Func<string, IPromise<bool>> CheckSlugAvailable { get; set; } = Account.CheckSlugAvailable;
+
+    static ProfilePage() => Ondrix.Tools.Ludic.FrameworkRuntime.OnResetDo(() => CheckSlugAvailable = Account.CheckSlugAvailable);
+
     internal SelfUser? mySelf;
     internal Color defaultColor = Color.White;
     internal float delayToWait;
@@ -111,7 +116,7 @@ public class ProfilePage : AbstractPage
             if (delayToWait <= 0)
             {
                 var asked = Slug?.text ?? "";
-                Account.CheckSlugAvailable(asked).Done(OnSlugAnswer, _ => { });
+                CheckSlugAvailable(asked).Done(OnSlugAnswer, _ => { });
                 checkRunning = false;
                 yield break;
             }
