@@ -111,7 +111,8 @@ public class HubSceneBuilder : MonoBehaviour
         {
             var own = Child(root, "YourLine" + i, Vector2.Zero, new Vector2(1, 0), new Vector2(40, 20), new Vector2(-40, 150));
             var yours = own.AddComponent<YourController>();
-            yours.yourLine = Line(own, "Line", Accent);
+            // The player's own texts take the own colour, so the row keeps the plain background.
+            yours.yourLine = Line(own, "Line", Row);
             Stretch(yours.yourLine.gameObject);
             own.SetActive(false);
             page.YourLine.Add(yours);
@@ -149,8 +150,8 @@ public class HubSceneBuilder : MonoBehaviour
         layout.childControlHeight = false;
         layout.childControlWidth = true;
         tab.List = list.transform;
-        var template = Line(content, "RowTemplate", Row);
-        template.gameObject.GetRectTransform().sizeDelta = new Vector2(1000, 96);
+        // A row keeps its own height in the list: it is anchored at a point, not stretched.
+        var template = Line(content, "RowTemplate", Row, new Vector2(1000, 96));
         template.gameObject.SetActive(false);
         tab.template = template;
         tab.Message = Label(content, "Message", "", 36, TextAnchor.MiddleCenter, Warning, Vector2.Zero, new Vector2(1, 0.5f));
@@ -205,6 +206,8 @@ public class HubSceneBuilder : MonoBehaviour
         var line = template.AddComponent<AppLineBehaviour>();
         var icon = Child(template, "Icon", Vector2.Zero, Vector2.One, new Vector2(16, 16), new Vector2(-16, -16));
         line.Icon = icon.AddComponent<Image>();
+        // Shown once its picture arrives: an empty image would draw a white square.
+        line.Icon.enabled = false;
         line.button = template.AddComponent<Button>();
         template.SetActive(false);
         page.template = line;
@@ -277,9 +280,11 @@ public class HubSceneBuilder : MonoBehaviour
         return page;
     }
 
-    private static RankLine Line(GameObject parent, string name, Color background)
+    private static RankLine Line(GameObject parent, string name, Color background, Vector2? size = null)
     {
-        var row = Child(parent, name, Vector2.Zero, Vector2.One);
+        var row = size is { } fixedSize
+            ? Child(parent, name, new Vector2(0.5f, 1), new Vector2(0.5f, 1), -fixedSize / 2, fixedSize / 2)
+            : Child(parent, name, Vector2.Zero, Vector2.One);
         Fill(row, background);
         var line = row.AddComponent<RankLine>();
         line.Fields.Position = Label(row, "Position", "", 40, TextAnchor.MiddleCenter, Light, Vector2.Zero, new Vector2(0.12f, 1));

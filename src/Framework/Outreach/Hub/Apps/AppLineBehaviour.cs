@@ -29,7 +29,10 @@ public class AppLineBehaviour : MonoBehaviour
                 if (!this)
                     return;
                 if (Icon != null)
+                {
                     Icon.sprite = sprite;
+                    Icon.enabled = true;
+                }
                 button?.onClick.AddListener(Click);
                 IsReady = true;
             },
