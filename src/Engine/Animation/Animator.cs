@@ -10,7 +10,7 @@ namespace Snowline.Engine;
 /// </summary>
 public sealed partial class Animator : Behaviour
 {
-    RuntimeAnimatorController? _controller;
+    [SerializeField] RuntimeAnimatorController? _controller;
     AnimatorPlayback? _playback;
     readonly Dictionary<string, PropertyBinding?> _bindings = new();
 

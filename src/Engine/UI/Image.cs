@@ -14,7 +14,7 @@ public class Image : Graphic
     public enum OriginHorizontal { Left, Right }
     public enum OriginVertical { Bottom, Top }
 
-    float fill = 1;
+    [SerializeField] float fill = 1;
 
     public Sprite? sprite;
     /// <summary>Shown instead of <see cref="sprite"/> while set.</summary>

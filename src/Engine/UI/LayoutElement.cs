@@ -17,13 +17,13 @@ public interface ILayoutElement
 public sealed class LayoutElement : UIBehaviour, ILayoutElement
 {
     public bool ignoreLayout;
-    public float minWidth { get; set; } = -1;
-    public float preferredWidth { get; set; } = -1;
-    public float flexibleWidth { get; set; } = -1;
-    public float minHeight { get; set; } = -1;
-    public float preferredHeight { get; set; } = -1;
-    public float flexibleHeight { get; set; } = -1;
-    public int layoutPriority { get; set; } = 1;
+    [field: SerializeField] public float minWidth { get; set; } = -1;
+    [field: SerializeField] public float preferredWidth { get; set; } = -1;
+    [field: SerializeField] public float flexibleWidth { get; set; } = -1;
+    [field: SerializeField] public float minHeight { get; set; } = -1;
+    [field: SerializeField] public float preferredHeight { get; set; } = -1;
+    [field: SerializeField] public float flexibleHeight { get; set; } = -1;
+    [field: SerializeField] public int layoutPriority { get; set; } = 1;
 }
 
 /// <summary>Reads the layout sizes of an object from its layout elements.</summary>

@@ -25,6 +25,21 @@ public class AnimatorComponentTests : EngineTest
     }
 
     [Fact]
+    public void A_copy_plays_the_same_controller_from_its_own_state()
+    {
+        var (animator, _, _) = Menu();
+        animator.Play("Show", 0, 0.5f);
+
+        var copy = EngineObject.Instantiate(animator.gameObject).GetComponent<Animator>()!;
+        Frames(1, 0.02f);
+
+        Assert.Same(animator.runtimeAnimatorController, copy.runtimeAnimatorController);
+        copy.Play("Show", 0, 0f);
+        Frames(1, 0.02f);
+        Assert.True(copy.GetCurrentAnimatorStateInfo(0).normalizedTime < 0.5f);
+    }
+
+    [Fact]
     public void Plays_clips_onto_children_and_calls_events_by_name()
     {
         var (animator, panel, receiver) = Menu();

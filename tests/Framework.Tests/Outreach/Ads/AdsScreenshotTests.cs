@@ -8,7 +8,7 @@ using Raylib = Raylib_cs.Raylib;
 namespace Snowline.Framework.Tests.Outreach.Ads;
 
 /// <summary>
-/// Draws the house ads over a menu scene in a hidden window and keeps the pictures in docs/:
+/// Draws the house ads over a menu scene in a hidden window and keeps the pictures (in docs/ when SNOWLINE_UPDATE_DOCS=1):
 /// the banner, the interstitial with its close button, the rewarded video's countdown.
 /// </summary>
 public class AdsScreenshotTests : AdsSceneTest
@@ -76,7 +76,10 @@ public class AdsScreenshotTests : AdsSceneTest
     public void Interstitial_rewarded_countdown_and_banner_are_drawn_over_the_game()
     {
         var root = RepoRoot()!;
-        var docs = Path.Combine(root, "docs");
+        // The pictures in docs/ are refreshed on request only, so a test run leaves the checkout clean.
+        var docs = Environment.GetEnvironmentVariable("SNOWLINE_UPDATE_DOCS") == "1"
+            ? Path.Combine(root, "docs")
+            : Path.Combine(Path.GetTempPath(), "snowline-ads-shots");
         Directory.CreateDirectory(docs);
         Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);

@@ -73,7 +73,7 @@ public class ApplicationRecordTests : BackendTest
         Assert.Equal(("Snowline", "racer", "acme", "1.2.3", 4), (copy.Name, copy.Slug, copy.OrgSlug, copy.VersionNumber, copy.BuildNumber));
         Assert.Equal(2, copy.LiveOps["speed"].AsInt);
         Assert.Equal(new[] { "chests", "daily_reward" }, copy.ModulesConfig.Keys);
-        Assert.Equal("p", copy.DailyReward!.Rewards[0]["product_id"].Value);
+        Assert.Equal("p", copy.DailyReward!.Rewards[0].ProductId);
         Assert.Equal(1020304, copy.GetAndroidVersionCode());
     }
 

@@ -1,0 +1,9 @@
+/// <summary>The diagnostic event records.</summary>
+public static class EventTest
+{
+    public class CustomEvent
+    {
+        public bool ShouldTrigger;
+        public string? Message;
+    }
+}
