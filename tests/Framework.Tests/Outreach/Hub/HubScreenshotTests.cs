@@ -8,7 +8,7 @@ using Raylib = Raylib_cs.Raylib;
 
 namespace Snowline.Framework.Tests.Outreach.Hub;
 
-/// <summary>Draws the hub in a hidden window and keeps the pictures in docs/: the ranks page with a cached board, the apps page with its featured promotion.</summary>
+/// <summary>Draws the hub in a hidden window and keeps the pictures in docs/: the ranks page with a cached board, the apps page with its featured promotion, the login page after a refused login.</summary>
 public class HubScreenshotTests : HubTest
 {
     /// <summary>Draws one frame, saves it and hands back the pixel reader (y from the bottom).</summary>
@@ -68,6 +68,16 @@ public class HubScreenshotTests : HubTest
             Assert.NotNull(page.FeatureImage!.Image!.sprite);
             var background = apps(10, 500);
             Assert.True(background.R < 60 && background.B > background.R, $"page pixel {background}");
+
+            Anonymous();
+            hub.SwitchPage(2);
+            Frames(3);
+            var login = Page<LoginPage>(hub);
+            login.FacebookLogin();
+            Frames(5);
+            Shot(Path.Combine(docs, "hub-login-failed.png"));
+            Assert.Equal(2, Shown(hub));
+            Assert.StartsWith("Login failed: ", login.Message!.text);
         }
         finally
         {
