@@ -36,7 +36,7 @@ public class RanksTests : ServiceTest
         Assert.Equal(fields, Ranks.Fields("default", startIndex).ToString());
 
     [Fact]
-    public void A_cached_board_answers_at_once_and_without_one_the_read_is_refused_on_the_device()
+    public void A_cached_board_answers_at_once_also_in_the_next_run_and_without_one_the_read_is_refused_on_the_device()
     {
         var board = new RankResponse(JSON.Parse("""{"ranks": [{"id": "a", "best_score": 9, "rank": 1}], "my_rank": {"id": "me", "best_score": 3, "rank": 7}}""").AsObject);
         DataCache.CacheOne(Ranks.GetCacheKey("default", RANKS_TYPE.GLOBAL), board, 3, TIME_UNIT.Hours);
@@ -44,6 +44,11 @@ public class RanksTests : ServiceTest
         var global = Ranks.GetGlobalRanks();
         Assert.Equal(PromiseState.Resolved, global.State);
         Assert.Same(board, Await(global));
+
+        Restart();
+        var stored = Await(Ranks.GetGlobalRanks());
+        Assert.Equal((9, 1), (stored.Ranks.Single().BestScore, stored.Ranks[0].Rank));
+        Assert.Equal(7, stored.MyRank.Rank);
 
         var friends = Ranks.GetFriendsRanks();
         Exception? error = null;
