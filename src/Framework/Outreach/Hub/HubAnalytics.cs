@@ -5,7 +5,7 @@ namespace Ondrix.Hub;
 /// <summary>The hub's analytics events, all on the ordinary provider mask.</summary>
 internal static class HubAnalytics
 {
-    public const int Mask = 123;
+    public const int Mask = AnalyticsCenter.DefaultMask;
     public const string LoginType = "Facebook";
 
     public static void Send(string key, Dictionary<string, object>? parameters = null) =>

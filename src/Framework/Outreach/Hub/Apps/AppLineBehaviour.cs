@@ -1,4 +1,3 @@
-using Ondrix.Services.ExternalServices.Analytics;
 using Ondrix.Services.MetaGame.CrossPromotion;
 using Snowline.Engine;
 using Snowline.Engine.UI;
@@ -43,11 +42,11 @@ public class AppLineBehaviour : MonoBehaviour
     {
         if (model == null)
             return;
-        AnalyticsCenter.SendEvent("HUB_APP_CLICKED", new Dictionary<string, object>
+        Ondrix.Hub.HubAnalytics.Send("HUB_APP_CLICKED", new Dictionary<string, object>
         {
             ["APP_NAME"] = model.Name ?? "",
             ["TYPE"] = model.AdsFormat ?? "",
-        }, 123);
+        });
         var url = model.ClickTrackingLinks?.GetURL();
         // Only a web page is opened from a server-given address.
         if (CrossPromotionUrls.IsWebAddress(url))
