@@ -33,7 +33,10 @@ public class HubScreenshotTests : HubTest
     [DisplayFact]
     public void The_ranks_and_apps_pages_are_drawn()
     {
-        var docs = Path.Combine(RepoRoot(), "docs");
+        // The pictures in docs/ are refreshed on request only, so a test run leaves the checkout clean.
+        var docs = Environment.GetEnvironmentVariable("SNOWLINE_UPDATE_DOCS") == "1"
+            ? Path.Combine(RepoRoot(), "docs")
+            : Path.Combine(Path.GetTempPath(), "snowline-hub-shots");
         Directory.CreateDirectory(docs);
         Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
