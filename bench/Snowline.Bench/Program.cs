@@ -12,6 +12,12 @@ public static class Program
             Environment.Exit(Drawing.SlopeDrawBenchmark.Run(screenshot: args.Length > 1 ? args[1] : null));
             return;
         }
+        // "race" plays a headless race and times the game's window during one.
+        if (args.Length > 0 && args[0] == "race")
+        {
+            Environment.Exit(Game.RaceBenchmark.Run());
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

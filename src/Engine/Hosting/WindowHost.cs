@@ -27,7 +27,7 @@ public sealed class WindowHost
         screenshotPath = screenshot;
         if (EngineOptions.Stats) Stats.Enable();
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         RL.InitWindow(Width, Height, Title);
         if (!RL.IsWindowReady())
         {

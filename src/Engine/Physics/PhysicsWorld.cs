@@ -218,7 +218,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                 // A contact between two moving bodies is listed by both: take it once, from Body1.
                 if (other.Tag is PhysicsBody ob && !ob.IsStatic && arbiter.Body1 != body.J) continue;
                 ref var data = ref arbiter.Handle.Data;
-                uint live = data.UsageMask & ContactData.MaskContactAll;
+                // Bits 4-7 mark contacts the solver used this step; a fast body sliding along a
+                // surface breaks them again while integrating, and would otherwise never touch it.
+                uint live = (data.UsageMask | (data.UsageMask >> 4)) & ContactData.MaskContactAll;
                 if (live == 0) continue;
                 if (!_byPart.TryGetValue(data.Key.Key1, out var s1) || !_byPart.TryGetValue(data.Key.Key2, out var s2)) continue;
                 if (s1.IsTrigger || s2.IsTrigger) continue;

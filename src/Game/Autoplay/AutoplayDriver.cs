@@ -1,6 +1,7 @@
 using Gameplay;
 using LevelDesign;
 using Ondrix.Services.DevTools.EventListener;
+using Replay;
 using Snowline.Engine;
 using UI.InGame;
 
@@ -8,19 +9,58 @@ namespace Autoplay;
 
 /// <summary>
 /// Plays races without a person: the player's racer is steered by the computer steering and holds
-/// flips while high above the snow. Each race ends with one report; the scene is then reloaded
-/// for the next race until the requested number is played.
+/// flips while high above the snow, or replays a recorded finger. Each race ends with one report;
+/// the scene is then reloaded for the next race until the requested number is played. The race
+/// starts on a physics step, so a race is the same at any frame rate.
 /// </summary>
 public class AutoplayDriver : MonoBehaviour
 {
     public static int RacesLeft { get; set; }
     public static int Seed { get; set; }
     public static Action<RaceReport>? Report { get; set; }
+    /// <summary>The finger to replay instead of the computer steering; none lets the computer steer.</summary>
+    public static PointerRecording? Replay { get; set; }
     /// <summary>Game seconds after which a race that never ended counts as lost.</summary>
     public static float TimeLimit { get; set; } = 240f;
 
+    /// <summary>Told when a race starts and of each "victory" it hears (tests count them).</summary>
+    public static Action? RaceStarted { get; set; }
+    public static Action<bool>? VictoryHeard { get; set; }
+
+    /// <summary>Whether the game scene should add a driver (set once by <see cref="Arm"/>).</summary>
+    public static bool Armed { get; private set; }
+
+    /// <summary>Turns the autoplay on for the process: every game scene gets a driver until the races are played.</summary>
+    public static void Arm(AutoplayOptions options, Action<RaceReport> report, PointerRecording? replay = null)
+    {
+        Armed = true;
+        RacesLeft = options.Races;
+        Seed = options.Seed;
+        RaceSeed.Seed = options.Seed;
+        Report = report;
+        Replay = replay;
+        RaceScene.StartOnTap = false;
+        MenuAutoplay.Enabled = true;
+    }
+
+    /// <summary>Forgets the autoplay state (tests).</summary>
+    public static void Disarm()
+    {
+        Armed = false;
+        RacesLeft = 0;
+        Report = null;
+        Replay = null;
+        RaceStarted = null;
+        VictoryHeard = null;
+        RaceScene.StartOnTap = true;
+        PointerInput.Reset();
+        MenuAutoplay.Enabled = false;
+        MenuAutoplay.Forget();
+    }
+
     private int level;
     private float startTime;
+    private int startStep = -1;
     private bool started, reported;
     private int victories;
 
@@ -31,24 +71,37 @@ public class AutoplayDriver : MonoBehaviour
     {
         level = LevelBuilder.CurrentLevelIndex;
         EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, OnVictory);
+        EventListenerCenter.Default.SubscribeUntilDestroy<string>("death_cause", gameObject, cause => Debug.Log("Autoplay: " + cause));
         CollectibleCoin.CollectedThisRace = 0;
+        // The first physics step after the start steps, or as many steps later as the recorded race waited:
+        // fixed before any step runs, so every host starts the race on the same step.
+        startStep = Time.fixedStepCount + 1 + (Replay?.Wait ?? 0);
+        var player = Snowboarder.Player;
+        if (Replay != null)
+        {
+            var recording = Replay;
+            PointerInput.HoldOverride = null;
+            PointerInput.StepSource = step => startStep >= 0 && step >= startStep ? recording.At(step - startStep) : default;
+        }
+        else
+        {
+            if (player?.GetComponent<SnowBoardController>() is { } steering) steering.enabled = false;
+            if (player?.GetComponent<IAController>() is { } ai) ai.enabled = true;
+            PointerInput.StepSource = null;
+            PointerInput.HoldOverride = HoldForFlip;
+        }
     }
 
-    protected override void Update()
+    protected override void FixedUpdate()
     {
+        if (startStep < 0 || Time.fixedStepCount < startStep) return;
         if (!started)
         {
             if (!MenuAutoplay.StartRace()) return;
             started = true;
-            var player = Snowboarder.Player;
-            if (player != null)
-            {
-                if (player.GetComponent<SnowBoardController>() is { } steering) steering.enabled = false;
-                if (player.GetComponent<IAController>() is { } ai) ai.enabled = true;
-            }
-            PointerInput.HoldOverride = HoldForFlip;
-            Snowline.Engine.Random.InitState(Seed * 7919 + level);
+            RaceSeed.Apply();
             startTime = Time.time;
+            RaceStarted?.Invoke();
             return;
         }
         if (!reported && Time.time - startTime > TimeLimit && RaceOutcome.TryDecide(false))
@@ -68,11 +121,11 @@ public class AutoplayDriver : MonoBehaviour
     private void OnVictory(bool won)
     {
         victories++;
+        VictoryHeard?.Invoke(won);
         if (reported) return;
         reported = true;
         var player = Snowboarder.Player;
-        int rank = new RankIndicatorProbe().Rank();
-        var report = new RaceReport(level, rank, CollectibleCoin.CollectedThisRace,
+        var report = new RaceReport(level, RankIndicator.PlayerRankNow(), CollectibleCoin.CollectedThisRace,
             player?.GetComponent<SnowboarderRotor>()?.FlipsScored ?? 0, won, Time.time - startTime);
         StartCoroutine(Next(report));
     }
@@ -81,7 +134,7 @@ public class AutoplayDriver : MonoBehaviour
     {
         // Let the race's end settle for a moment, then play the next one.
         yield return new WaitForSecondsRealtime(0.1f);
-        PointerInput.HoldOverride = null;
+        // Through the menus the report waits for the collect, and the menus change the scene.
         MenuAutoplay.AfterRace(report, r => Report?.Invoke(r), () =>
         {
             RacesLeft--;
@@ -92,17 +145,5 @@ public class AutoplayDriver : MonoBehaviour
                 SceneManager.LoadScene(0);
             }
         });
-    }
-
-    /// <summary>The player's rank at the moment the race ends.</summary>
-    private readonly struct RankIndicatorProbe
-    {
-        public int Rank()
-        {
-            var player = Snowboarder.Player;
-            if (player == null) return RankIndicator.LastPlayerRank;
-            float z = player.transform.position.Z;
-            return 1 + Snowboarder.All.Count(r => r != player && !r.IsDestroyed && r.gameObject.activeInHierarchy && r.transform.position.Z > z);
-        }
     }
 }

@@ -121,12 +121,16 @@ public class HiveMind : MonoBehaviour
     public void OnSnowboarderDestroyed(Snowboarder dead)
     {
         contenders.Remove(dead);
-        if (enabled && !IsDestroyed) StartCoroutine(Respawn(dead.name));
+        // A second after the racer left the race, counted on the physics clock from its death.
+        float left = float.IsNaN(dead.DiedAt) ? Time.fixedTime : dead.DiedAt + Snowboarder.RemovalDelay;
+        if (enabled && !IsDestroyed) StartCoroutine(Respawn(dead.name, left + RespawnDelay));
     }
 
-    private IEnumerator Respawn(string name)
+    public const float RespawnDelay = 1f;
+
+    private IEnumerator Respawn(string name, float due)
     {
-        yield return new WaitForSeconds(1f);
+        while (Time.fixedTime < due) yield return new WaitForFixedUpdate();
         if (!enabled || !clones.TryGetValue(name, out var copy) || copy == null) yield break;
         var racer = Instantiate(copy.gameObject);
         racer.name = name;

@@ -26,6 +26,8 @@ public class RaceScene : MonoBehaviour
 
     protected override void Awake()
     {
+        // One physics step per drawn frame at 60 fps: the bodies move smoothly without interpolation.
+        Time.fixedDeltaTime = RaceTuning.Float("Physics", "fixedDeltaTime", 1f / 60f);
         new GameObject("LevelBuilder").AddComponent<LevelBuilder>();
         Sky.Build();
 
@@ -48,6 +50,8 @@ public class RaceScene : MonoBehaviour
         RaceTuning.Apply(race.AddComponent<GameOverTrigger>());
         RaceTuning.Apply(race.AddComponent<TimeStopper>());
         if (StartOnTap) race.AddComponent<TapToStart>();
+        if (Autoplay.AutoplayDriver.Armed) race.AddComponent<Autoplay.AutoplayDriver>();
+        else if (Replay.RaceRecorder.Path != null) race.AddComponent<Replay.RaceRecorder>();
 
         var cameraObject = new GameObject("Main Camera");
         cameraObject.AddComponent<Camera>();
@@ -61,8 +65,8 @@ public class RaceScene : MonoBehaviour
         if (cameraObject.GetComponent<Camera>() is { } lens)
         {
             lens.fieldOfView = camera.minFov;
-            lens.farClipPlane = 400f;
-            lens.backgroundColor = Shapes.Rgb(0.55f, 0.75f, 0.95f);
+            lens.farClipPlane = RaceTuning.Float("Sky", "fogEnd", 240f) + 10f; // nothing past the fog
+            lens.clearFlags = CameraClearFlags.Skybox;
         }
 
         var crown = RaceTuning.Apply(new GameObject("Crown").AddComponent<Crown>());

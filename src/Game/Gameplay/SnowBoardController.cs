@@ -5,8 +5,8 @@ namespace Gameplay;
 
 /// <summary>
 /// The player's steering: the horizontal drag from where the touch began, over the drag that gives
-/// full lock, becomes the steering input. The touch is read every frame; the smoothing and the
-/// write to the body run on the physics step so the board behaves the same at any frame rate.
+/// full lock, becomes the steering input. It reads the finger and steers on the physics step, so a
+/// recorded race steers the same at any frame rate.
 /// </summary>
 public class SnowBoardController : MonoBehaviour
 {
@@ -46,25 +46,20 @@ public class SnowBoardController : MonoBehaviour
     public void Less() { Sensibility -= Offset; maxDrag = SteeringInput.MaxDrag(Screen.width, Sensibility); }
     public void ToDefault() { Sensibility = 2f; maxDrag = SteeringInput.MaxDrag(Screen.width, Sensibility); }
 
-    protected override void Update()
-    {
-        if (snowboarder == null) return;
-        var position = PointerInput.Position;
-        if (PointerInput.Began)
-        {
-            float x = SteeringInput.PressedX(position.X, snowboarder.XVelocity, snowboarder.TurningForce, maxDrag);
-            pressedPosition = new Vector3(x, position.Y, 0f);
-        }
-        else if (PointerInput.Held)
-        {
-            lastDrag = position - new Vector2(pressedPosition.X, pressedPosition.Y);
-            targetInput = SteeringInput.TargetInput(lastDrag.X, maxDrag);
-        }
-    }
-
     protected override void FixedUpdate()
     {
         if (snowboarder == null) return;
+        var pointer = PointerInput.Step;
+        if (pointer.Began)
+        {
+            float x = SteeringInput.PressedX(pointer.Position.X, snowboarder.XVelocity, snowboarder.TurningForce, maxDrag);
+            pressedPosition = new Vector3(x, pointer.Position.Y, 0f);
+        }
+        else if (pointer.Held)
+        {
+            lastDrag = pointer.Position - new Vector2(pressedPosition.X, pressedPosition.Y);
+            targetInput = SteeringInput.TargetInput(lastDrag.X, maxDrag);
+        }
         float smooth = snowboarder.IsInAir ? smoothInAir : smoothOnGround;
         currentInput = Mathf.SmoothDamp(currentInput, targetInput, ref inputVelocity, smooth, Mathf.Infinity, Time.fixedDeltaTime);
         snowboarder.XVelocity = currentInput * snowboarder.TurningForce;

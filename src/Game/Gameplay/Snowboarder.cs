@@ -7,9 +7,8 @@ namespace Gameplay;
 
 /// <summary>
 /// One racer, the player's or a computer's (<see cref="IsBot"/>): a rigid body the physics moves
-/// down the slope. Whatever changes the race's outcome (speed band, ground probe) runs on the
-/// fixed physics step so that a race plays the same at any frame rate; the rider's pose follows
-/// each drawn frame.
+/// down the slope. Its frame steps run on the fixed physics step: the rider's heading steers the
+/// computer probes and the boosters, so a race plays the same at any frame rate.
 /// </summary>
 public class Snowboarder : MonoBehaviour
 {
@@ -221,29 +220,17 @@ public class Snowboarder : MonoBehaviour
     protected override void FixedUpdate()
     {
         if (!IsRacing || Body == null) return;
+        float dt = Time.deltaTime;
 
         // 1. Forward speed band.
         float bonus = GetBoosterBonusSpeed();
         ZVelocity = SpeedBand.ClampForward(ZVelocity, ForwardMinimumSpeed, ForwardMaximumSpeed, bonus);
-
-        // 3. Ground probe against the snow only.
-        bool grounded = Physics.Raycast(transform.position, -Vector3.UnitY, out _, minDistanceFromGround,
-            LayerMask.GetMask("Default"), QueryTriggerInteraction.Ignore);
-        if (!grounded) Stickman?.OnJump();
-        else Stickman?.OnLand(0f);
-        IsInAir = !grounded;
-    }
-
-    protected override void Update()
-    {
-        if (!IsRacing || Body == null) return;
         var velocity = Body.velocity;
-        float bonus = GetBoosterBonusSpeed();
 
-        // 2. Pose; the first frame has no previous velocity to compare with.
-        if (previousVelocity != Vector3.Zero && Time.deltaTime > 0f && Stickman != null)
+        // 2. Pose; the first step has no previous velocity to compare with.
+        if (previousVelocity != Vector3.Zero && dt > 0f && Stickman != null)
         {
-            var acceleration = (velocity - previousVelocity) / Time.deltaTime;
+            var acceleration = (velocity - previousVelocity) / dt;
             float max = ForwardMaximumSpeed;
             Stickman.ZBlend = bonus + (max != 0f ? velocity.Z / max : 0f);
             boosterFxDuration = 1.5f;
@@ -252,13 +239,20 @@ public class Snowboarder : MonoBehaviour
         }
         previousVelocity = velocity;
 
+        // 3. Ground probe against the snow only.
+        bool grounded = Physics.Raycast(transform.position, -Vector3.UnitY, out _, minDistanceFromGround,
+            LayerMask.GetMask("Default"), QueryTriggerInteraction.Ignore);
+        if (!grounded) Stickman?.OnJump();
+        else Stickman?.OnLand(0f);
+        IsInAir = !grounded;
+
         // 4. Orientation along the direction of travel; the pitch is smoothed in the air.
         if (Stickman != null && velocity.LengthSquared() > 0.0001f)
         {
             var target = Quat.ToEuler(Quat.LookRotation(velocity, Vector3.UnitY));
             var current = Stickman.transform.eulerAngles;
             float pitch = IsInAir
-                ? Mathf.SmoothDampAngle(current.X, target.X, ref aerialVelocity, aerialSmoothing, Mathf.Infinity, Time.deltaTime)
+                ? Mathf.SmoothDampAngle(current.X, target.X, ref aerialVelocity, aerialSmoothing, Mathf.Infinity, dt)
                 : target.X;
             Stickman.transform.rotation = Quat.Euler(pitch, target.Y, target.Z);
         }
@@ -364,8 +358,25 @@ public class Snowboarder : MonoBehaviour
                 part.AddForce(ejection / 2f + Snowline.Engine.Random.insideUnitSphere * deathEjectionForce / 2f, ForceMode.VelocityChange);
         }
         IsDead = true;
+        DiedAt = Time.time;
         Stickman?.Die();
-        Destroy(gameObject, 3f);
+        StartCoroutine(RemoveAfterDeath());
+    }
+
+    /// <summary>Game time of the death (physics clock); NaN while alive.</summary>
+    public float DiedAt { get; private set; } = float.NaN;
+
+    /// <summary>Seconds between a death and the racer's removal.</summary>
+    public const float RemovalDelay = 3f;
+
+    private System.Collections.IEnumerator RemoveAfterDeath()
+    {
+        // Timed on the physics clock and taken out of the race at once, so the racer leaves at the
+        // same step whatever the frame rate; the object itself goes at the end of the frame.
+        float due = DiedAt + RemovalDelay;
+        while (Time.fixedTime < due) yield return new WaitForFixedUpdate();
+        gameObject.SetActive(false);
+        Destroy(gameObject);
     }
 
     private void SetFrontSnow(bool on)

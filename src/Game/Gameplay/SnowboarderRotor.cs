@@ -53,7 +53,7 @@ public class SnowboarderRotor : MonoBehaviour
     {
         UpdateState();
         if (isStartingLooping) { totalRotation = 0f; velocity = 0f; }
-        if (!isLooping) return;
+        if (!isLooping) { Pose(); return; }
         bool held = PointerInput.HeldForFlip;
         if (Racer?.Stickman != null) Racer.Stickman.InAir = held;
         float dt = Time.fixedDeltaTime;
@@ -68,9 +68,11 @@ public class SnowboarderRotor : MonoBehaviour
             float nearest = MathF.Round(totalRotation / 360f) * 360f;
             totalRotation = nearest + Mathf.SmoothDampAngle(totalRotation - nearest, 0f, ref velocity, smoothTime, Mathf.Infinity, dt);
         }
+        Pose();
     }
 
-    protected override void LateUpdate()
+    // Posed on the physics step too: the rider's head trigger turns with the rotor.
+    private void Pose()
     {
         if (rotor == null) return;
         rotor.localRotation = isLooping ? Quat.Euler(totalRotation, 0f, 0f) : Quaternion.Identity;

@@ -136,11 +136,13 @@ public class LevelBuilder : MonoBehaviour
             var piece = TrackPieceFactory.Build(description);
             piece.SetStartPoint(point);
             SetupCoinGroups(piece);
+            TrackPieceFactory.Batch(piece.gameObject);
             Placed.Add(piece);
             point = piece.GetEndPoint();
         }
         // Snow past the finish, so racers slide on under the end-of-race slow motion.
         TrackPieceFactory.BuildRunOut(point);
+        TrackPieceFactory.BuildRunIn(Vector3.Zero);
     }
 
     public void SetupCoinGroups(Pattern piece)

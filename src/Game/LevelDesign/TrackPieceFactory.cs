@@ -34,14 +34,37 @@ public static class TrackPieceFactory
         pattern.manualStartPoint = Shapes.Empty("Start", root.transform, Vector3.Zero).transform;
         pattern.manualEndPoint = Shapes.Empty("End", root.transform, new Vector3(0f, SurfaceY(d.Length), d.Length)).transform;
 
-        Ground(root.transform, 0f, d.Length);
-        foreach (var o in d.Obstacles) Obstacle(root.transform, o);
-        foreach (var k in d.Kickers) Kicker(root.transform, k);
-        foreach (var b in d.Boosters) Booster(root.transform, b);
+        // Everything that never moves goes under one child, drawn as a few merged meshes; the coins stay apart.
+        var still = Shapes.Empty(StaticPart, root.transform, Vector3.Zero).transform;
+        Ground(still, 0f, d.Length);
+        Piste(still, d.Length);
+        foreach (var o in d.Obstacles) Obstacle(still, o);
+        foreach (var k in d.Kickers) Kicker(still, k);
+        foreach (var b in d.Boosters) Booster(still, b);
         foreach (var g in d.CoinGroups) Coins(root.transform, g);
-        if (d.Finish != null) Finish(root.transform, d.Finish);
-        Forest(root.transform, d.Name, d.Length);
+        if (d.Finish != null) Finish(still, d.Finish);
+        Forest(still, d.Name, d.Length);
         return pattern;
+    }
+
+    public const string StaticPart = "Static";
+
+    /// <summary>Merges the still part of a placed piece into a few meshes (drawing only; bodies stay).</summary>
+    public static void Batch(GameObject piece)
+    {
+        var still = piece.transform.Find(StaticPart);
+        if (still != null) StaticBatching.Combine(still.gameObject);
+    }
+
+    /// <summary>Snow uphill of the start, so the menu view and the first seconds of a race see no edge.</summary>
+    public static void BuildRunIn(Vector3 start)
+    {
+        float length = RaceTuning.Float("Track", "runInLength", 80f);
+        var root = Shapes.Empty("RunIn", null, start + new Vector3(0f, -SurfaceY(length), -length));
+        Ground(root.transform, 0f, length);
+        Piste(root.transform, length);
+        Forest(root.transform, "RunIn", length);
+        StaticBatching.Combine(root);
     }
 
     public static void BuildRunOut(Vector3 start)
@@ -49,7 +72,9 @@ public static class TrackPieceFactory
         float length = RaceTuning.Float("Track", "runOutLength", 260f);
         var root = Shapes.Empty("RunOut", null, start);
         Ground(root.transform, 0f, length);
+        Piste(root.transform, length);
         Forest(root.transform, "RunOut", length);
+        StaticBatching.Combine(root);
     }
 
     /// <summary>The coin template: a spinning gold disc with a trigger.</summary>
@@ -82,6 +107,26 @@ public static class TrackPieceFactory
         float slopeLength = length / MathF.Cos(MathF.Atan(Gradient)) + 1f;
         var ground = Shapes.Make(PrimitiveType.Cube, "Snow", parent, centre, new Vector3(width, thickness, slopeLength), Snow, rotation, collider: true);
         ground.layer = LayerMask.NameToLayer("Default");
+    }
+
+    private static readonly Color Groomed = Shapes.Rgb(0.8f, 0.87f, 0.97f);
+    private static readonly Color Pole = Shapes.Rgb(1f, 0.45f, 0.1f);
+
+    /// <summary>The piste's look: blue edge bands and orange poles that run to the horizon (no bodies).</summary>
+    private static void Piste(Transform parent, float length)
+    {
+        float lane = RaceTuning.Float("Track", "laneHalfWidth", 26f);
+        float spacing = RaceTuning.Float("Track", "poleSpacing", 16f);
+        var rotation = Quat.Euler(PitchDegrees, 0f, 0f);
+        float slopeLength = length / MathF.Cos(MathF.Atan(Gradient)) + 1f;
+        foreach (int side in new[] { -1, 1 })
+        {
+            Shapes.Make(PrimitiveType.Cube, "EdgeBand", parent, OnSurface(side * (lane + 1f), length / 2f, 0.03f),
+                new Vector3(2f, 0.02f, slopeLength), Groomed, rotation);
+            for (float z = spacing / 2f; z < length; z += spacing)
+                Shapes.Make(PrimitiveType.Cylinder, "Pole", parent, OnSurface(side * (lane + 2.5f), z, 0.9f),
+                    new Vector3(0.18f, 0.9f, 0.18f), Pole);
+        }
     }
 
     private static Vector3 OnSurface(float x, float z, float height = 0f) => new(x, SurfaceY(z) + height, z);

@@ -1,4 +1,4 @@
-using Snowline.Engine;
+using Ondrix.Services.CustomUserData;
 
 namespace Persistence;
 
@@ -10,21 +10,17 @@ public interface IGameSave
 }
 
 /// <summary>
-/// Where the game's saved values live. Until the framework's save store is wired in, the engine's
-/// player preferences hold them; switching is one assignment of <see cref="Store"/>.
+/// Where the game's saved values live: the framework's save store, read with a default at every
+/// read site. Tests may put another store here.
 /// </summary>
 public static class GameSave
 {
-    public static IGameSave Store { get; set; } = new PlayerPrefsSave();
+    public static IGameSave Store { get; set; } = new DataSaveStore();
 
-    private sealed class PlayerPrefsSave : IGameSave
+    private sealed class DataSaveStore : IGameSave
     {
-        public int GetInt(string key, int defaultValue) => PlayerPrefs.GetInt(key, defaultValue);
+        public int GetInt(string key, int defaultValue) => DataSave.Get(key, defaultValue);
 
-        public void SetInt(string key, int value)
-        {
-            PlayerPrefs.SetInt(key, value);
-            PlayerPrefs.Save();
-        }
+        public void SetInt(string key, int value) => DataSave.Set(key, value);
     }
 }

@@ -15,7 +15,7 @@ public static class Effects
         main.startColor = colour;
         main.startLifetime = 0.5f;
         main.startSpeed = 3f;
-        main.startSize = 0.35f;
+        main.startSize = 0.18f;
         var emission = particles.emission;
         emission.rateOverTime = 30f;
         emission.enabled = false;

@@ -22,6 +22,7 @@ internal sealed class MenuRun : IDisposable
     {
         EngineRuntime.Reset();
         Snowboarder.ResetStatics();
+        PointerInput.Reset();
         Directory.CreateDirectory(folder);
         PlayerPrefs.Open(folder);
         PlayerPrefs.DeleteAll();
@@ -35,18 +36,12 @@ internal sealed class MenuRun : IDisposable
     private void Loaded(Scene scene, LoadSceneMode _)
     {
         Scenes.Add(scene.buildIndex);
-        if (scene.buildIndex == 0 && EngineObject.FindObjectOfType<AutoplayDriver>() == null)
-            new GameObject("Autoplay").AddComponent<AutoplayDriver>();
         SceneLoaded?.Invoke(scene.buildIndex);
     }
 
     public MenuRun Play(int races, int seed, Action? afterFrame = null, int maxFramesPerRace = 60 * 200)
     {
-        AutoplayDriver.RacesLeft = races;
-        AutoplayDriver.Seed = seed;
-        AutoplayDriver.Report = Reports.Add;
-        RaceScene.StartOnTap = false;
-        MenuAutoplay.Enabled = true;
+        AutoplayDriver.Arm(new AutoplayOptions(true, races, seed), Reports.Add);
         SceneManager.LoadScene(0);
         int limit = maxFramesPerRace * races;
         while (!Application.quitRequested && Frames < limit)
@@ -61,12 +56,7 @@ internal sealed class MenuRun : IDisposable
     public void Dispose()
     {
         SceneManager.sceneLoaded -= Loaded;
-        MenuAutoplay.Enabled = false;
-        MenuAutoplay.Forget();
-        AutoplayDriver.Report = null;
-        AutoplayDriver.RacesLeft = 0;
-        RaceScene.StartOnTap = true;
-        PointerInput.HoldOverride = null;
+        AutoplayDriver.Disarm();
         EngineRuntime.Reset();
         PlayerPrefs.Close();
         try { Directory.Delete(folder, true); } catch (IOException) { }

@@ -15,8 +15,16 @@ public static class InGameDisplay
         var canvasObject = new GameObject("InGameCanvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.referenceResolution = new Vector2(540f, 960f);
         var root = new GameObject("InGameGui");
         root.transform.SetParent(canvasObject.transform, false);
+        // Stretched over the whole canvas, so the widgets' anchors are fractions of the screen.
+        var area = root.GetRectTransform();
+        area.anchorMin = Vector2.Zero;
+        area.anchorMax = Vector2.One;
+        area.sizeDelta = Vector2.Zero;
         var gui = Gameplay.RaceTuning.Apply(root.AddComponent<InGameGui>());
 
         Label(root.transform, "Rank", new Vector2(0.1f, 0.95f), 44, "-").gameObject.AddComponent<RankIndicator>();
@@ -43,7 +51,7 @@ public static class InGameDisplay
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
-        var rect = go.AddComponent<RectTransform>();
+        var rect = go.GetRectTransform();
         rect.anchorMin = rect.anchorMax = anchor;
         rect.sizeDelta = new Vector2(240f, size * 1.4f);
         var text = go.AddComponent<Text>();
@@ -58,7 +66,7 @@ public static class InGameDisplay
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
-        var rect = go.AddComponent<RectTransform>();
+        var rect = go.GetRectTransform();
         rect.anchorMin = rect.anchorMax = anchor;
         rect.sizeDelta = size;
         var image = go.AddComponent<Image>();

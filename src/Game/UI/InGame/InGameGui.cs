@@ -14,11 +14,14 @@ public class InGameGui : MonoBehaviour
     public Animator? flipBoostFx;
     public Animator? failBoostFx;
     private Vector3 restPosition;
+    private RectTransform? rect;
 
     protected override void Awake()
     {
         gameCamera = FindObjectOfType<GameCamera>();
-        restPosition = transform.localPosition;
+        // On a canvas the layout owns the transform: the sway moves the rectangle's offset instead.
+        rect = GetComponent<RectTransform>();
+        restPosition = rect != null ? new Vector3(rect.anchoredPosition, 0f) : transform.localPosition;
     }
 
     protected override void Update()
@@ -26,6 +29,9 @@ public class InGameGui : MonoBehaviour
         if (gameCamera == null) return;
         var motion = gameCamera.CameraScreenSpaceMotion * multiplier;
         var goal = restPosition + new Vector3(motion.X, motion.Y, 0f);
-        transform.localPosition = VectorMath.SmoothDamp(transform.localPosition, goal, ref positionVelocity, smoothing, float.PositiveInfinity, Time.deltaTime);
+        var current = rect != null ? new Vector3(rect.anchoredPosition, 0f) : transform.localPosition;
+        var next = VectorMath.SmoothDamp(current, goal, ref positionVelocity, smoothing, float.PositiveInfinity, Time.deltaTime);
+        if (rect != null) rect.anchoredPosition = new Vector2(next.X, next.Y);
+        else transform.localPosition = next;
     }
 }

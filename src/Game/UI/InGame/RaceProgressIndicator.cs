@@ -27,11 +27,16 @@ public class RaceProgressIndicator : MonoBehaviour
         start = pieces.Min(p => p.GetStartPoint().Z);
     }
 
-    protected override void Update()
+    // On the physics step: the coordinator's catch-up rule reads it, and must not depend on the frame rate.
+    protected override void FixedUpdate()
     {
         var player = Snowboarder.Player;
         if (player == null) return;
         CurrentProgress = RaceText.Progress(player.transform.position.Z, start, end);
+    }
+
+    protected override void Update()
+    {
         if (fillImage != null) fillImage.fillAmount = CurrentProgress;
     }
 }

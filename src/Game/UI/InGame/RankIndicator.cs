@@ -14,7 +14,6 @@ public class RankIndicator : MonoBehaviour
     private static List<Snowboarder>? contenders;
     public static int LastPlayerRank { get; set; } = -1;
     public IReadOnlyList<string> rankStrings = RaceText.RankStrings;
-    private int builtFromVersion = -1;
 
     public static IReadOnlyList<Snowboarder> Contenders => contenders ?? [];
 
@@ -24,8 +23,13 @@ public class RankIndicator : MonoBehaviour
         EventListenerCenter.Default.SubscribeUntilDestroy<Snowboarder>("snowboarder_death", gameObject, FindSnowboarders);
     }
 
-    public static void FindSnowboarders(Snowboarder? _) =>
+    private static int builtVersion = -1;
+
+    public static void FindSnowboarders(Snowboarder? _)
+    {
         contenders = Snowboarder.All.Where(r => !r.IsDestroyed && r.gameObject.activeInHierarchy).ToList();
+        builtVersion = Snowboarder.RegistryVersion;
+    }
 
     public static void SortContenders()
     {
@@ -53,14 +57,21 @@ public class RankIndicator : MonoBehaviour
 
     protected override void Update()
     {
-        if (builtFromVersion != Snowboarder.RegistryVersion)
-        {
-            FindSnowboarders(null);
-            builtFromVersion = Snowboarder.RegistryVersion;
-        }
+        if (builtVersion != Snowboarder.RegistryVersion) FindSnowboarders(null);
         SortContenders();
         int rank = CurrentPlayerRank();
         if (rank > 0 && rank != LastPlayerRank) UpdatePlayerRank(rank);
+    }
+
+    /// <summary>The player's rank on the racers' positions of this moment (rebuilt first when racers came or went).</summary>
+    public static int PlayerRankNow()
+    {
+        if (contenders == null || builtVersion != Snowboarder.RegistryVersion) FindSnowboarders(null);
+        SortContenders();
+        var player = Snowboarder.Player;
+        if (player == null || contenders == null) return -1;
+        int index = contenders.Where(r => r.gameObject.activeInHierarchy).ToList().IndexOf(player);
+        return index < 0 ? -1 : index + 1;
     }
 
     public int CurrentPlayerRank()

@@ -1,0 +1,69 @@
+using Gameplay;
+using Ondrix.Services.DevTools.EventListener;
+using Snowline.Engine;
+
+namespace Replay;
+
+/// <summary>
+/// Records the finger of the race from "gamestart" and writes it when the race ends, so the same
+/// race can be played again without a person (--record, then --autoplay --replay).
+/// </summary>
+public class RaceRecorder : MonoBehaviour
+{
+    /// <summary>Where the next race's recording goes; none records nothing.</summary>
+    public static string? Path { get; set; }
+
+    private readonly PointerRecording recording = new();
+    private int startStep = -1;
+    private int firstStep = -1;
+    private PointerSample last;
+    private int lastStep = -1;
+    private bool written;
+
+    protected override void Awake()
+    {
+        PointerInput.StepObserver = Observe;
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ => Begin());
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, _ => Write());
+    }
+
+    // The scene's first physics step comes after the start steps: the wait before "gamestart" counts from it.
+    protected override void Start() => firstStep = Time.fixedStepCount + 1;
+
+    protected override void OnDestroy()
+    {
+        if (PointerInput.StepObserver == Observe) PointerInput.StepObserver = null;
+    }
+
+    private void Observe(int step, PointerSample sample)
+    {
+        last = sample;
+        lastStep = step;
+        if (startStep >= 0 && !written) recording.Add(step - startStep, sample.Held, sample.Position);
+    }
+
+    private void Begin()
+    {
+        if (startStep >= 0) return;
+        startStep = Time.fixedStepCount;
+        recording.Wait = Math.Max(0, startStep - firstStep);
+        RaceSeed.Apply();
+        // The tap that started the race was read on this very step, before the start was known.
+        if (lastStep == startStep) recording.Add(0, last.Held, last.Position);
+    }
+
+    private void Write()
+    {
+        if (written || Path == null) return;
+        written = true;
+        try
+        {
+            File.WriteAllText(Path, recording.ToJson());
+            Debug.Log($"Race recording saved to {Path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The race recording could not be written to {Path}: {e.Message}");
+        }
+    }
+}

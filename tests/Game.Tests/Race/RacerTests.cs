@@ -1,0 +1,198 @@
+using System.Numerics;
+using Gameplay;
+using Ondrix.Services.DevTools.EventListener;
+using Snowline.Engine;
+using UI.InGame;
+
+namespace Snowline.Game.Tests.Race;
+
+/// <summary>Racers on the engine's runtime and physics, in small scenes of their own.</summary>
+public class RacerTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "snowline-racer-" + Guid.NewGuid().ToString("N"));
+
+    public RacerTests()
+    {
+        EngineRuntime.Reset();
+        Snowboarder.ResetStatics();
+        Directory.CreateDirectory(folder);
+        PlayerPrefs.Open(folder);
+    }
+
+    public void Dispose()
+    {
+        EngineRuntime.Reset();
+        Snowboarder.ResetStatics();
+        PlayerPrefs.Close();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    private static void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) EngineLoop.Tick(1f / 60f);
+    }
+
+    private static GameObject TiltedSnow()
+    {
+        // The track's own snow: a wide box pitched down the slope, on the layer the ground probe reads.
+        var snow = new GameObject("Snow");
+        snow.transform.rotation = Quat.Euler(16.7f, 0f, 0f);
+        snow.transform.localScale = new Vector3(60f, 2f, 400f);
+        var along = Vector3.Transform(Vector3.UnitZ, snow.transform.rotation);
+        var up = Vector3.Transform(Vector3.UnitY, snow.transform.rotation);
+        snow.transform.position = along * 200f - up; // the top face passes through the origin
+        snow.AddComponent<BoxCollider>();
+        return snow;
+    }
+
+    [Fact]
+    public void A_racer_rides_down_tilted_snow_touching_it_all_the_way()
+    {
+        TiltedSnow();
+        var racer = RacerFactory.Build("Player", new Vector3(0f, 2f, 0f), Color.Red, isBot: false);
+        int landings = 0;
+        racer.OnLand += _ => landings++;
+        racer.Race();
+        var start = racer.transform.position;
+        Frames(120);
+
+        var end = racer.transform.position;
+        Assert.True(end.Z - start.Z > 40f, $"moved only to {end}");
+        Assert.True(end.Y < start.Y - 10f, $"did not go downhill: {end}");
+        Assert.False(racer.IsInAir);
+        Assert.True(racer.ZVelocity >= racer.ForwardMinimumSpeed - 0.01f);
+        Assert.True(landings >= 1, "the snow never reported a collision");
+    }
+
+    [Fact]
+    public void A_bar_at_head_height_makes_the_rider_fall_on_its_head()
+    {
+        var ground = new GameObject("Flat");
+        ground.transform.localScale = new Vector3(60f, 2f, 400f);
+        ground.transform.position = new Vector3(0f, -1f, 190f);
+        ground.AddComponent<BoxCollider>();
+        // Above the body, across the head's path: only the head's trigger can meet it.
+        var bar = new GameObject("Bar");
+        bar.transform.localScale = new Vector3(20f, 1.2f, 1f);
+        bar.transform.position = new Vector3(0f, 2.3f, 30f);
+        bar.AddComponent<BoxCollider>();
+        var racer = RacerFactory.Build("Player", new Vector3(0f, 0.7f, 0f), Color.Red, isBot: false);
+        racer.Race();
+
+        float before = 0f;
+        for (int i = 0; i < 120 && racer.transform.position.Z < 25f; i++) { EngineLoop.Tick(1f / 60f); before = racer.ZVelocity; }
+        Assert.True(before > 15f, $"the racer did not get going: {before}");
+        float slowest = before;
+        for (int i = 0; i < 30; i++) { EngineLoop.Tick(1f / 60f); slowest = MathF.Min(slowest, racer.ZVelocity); }
+        Assert.True(slowest < before - 5f, $"no head fall: {before} -> {slowest}");
+        Assert.False(racer.IsDead);
+    }
+
+    [Fact]
+    public void With_no_living_player_the_lookup_answers_none_without_announcing_again()
+    {
+        int resets = 0;
+        var listener = new GameObject("Listener");
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("reset_player", listener, _ => resets++);
+        var player = RacerFactory.Build("Player", Vector3.Zero, Color.Red, isBot: false);
+        RacerFactory.Build("Bot", new Vector3(5f, 0f, 0f), Color.Blue, isBot: true);
+
+        Assert.Same(player, Snowboarder.Player);
+        Assert.Equal(1, resets);
+        EngineObject.Destroy(player.gameObject);
+        for (int i = 0; i < 30; i++)
+        {
+            EngineLoop.Tick(1f / 60f);
+            Assert.Null(Snowboarder.Player);
+        }
+        Assert.Equal(1, resets);
+
+        var next = RacerFactory.Build("Player2", Vector3.Zero, Color.Red, isBot: false);
+        Assert.Same(next, Snowboarder.Player);
+        Assert.Equal(2, resets);
+    }
+
+    [Fact]
+    public void A_dead_contender_leaves_the_ranking_and_its_copy_joins_it_again()
+    {
+        SceneManager.LoadScene(0);
+        Frames(2);
+        EventListenerCenter.Default.Trigger("gamestart", true);
+        Frames(30);
+        var victim = Snowboarder.FindContenders()[0];
+        string name = victim.name;
+        victim.Die();
+        Frames(60 * 2);
+        Assert.Contains(victim, RankIndicator.Contenders);
+
+        Frames((int)(60 * (Snowboarder.RemovalDelay - 2f + 0.5f)));
+        Assert.DoesNotContain(RankIndicator.Contenders, r => r == victim);
+        Assert.DoesNotContain(RankIndicator.Contenders, r => r.name == name);
+
+        Frames((int)(60 * (HiveMind.RespawnDelay + 0.2f)));
+        var back = Assert.Single(RankIndicator.Contenders, r => r.name == name);
+        Assert.True(back.IsRacing && !back.IsDead);
+        Assert.Equal(Snowboarder.All.Count(r => r.gameObject.activeInHierarchy), RankIndicator.Contenders.Count);
+        Assert.True(RankIndicator.PlayerRankNow() >= 1);
+    }
+}
+
+public class TapAndSteerTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "snowline-tap-" + Guid.NewGuid().ToString("N"));
+
+    public TapAndSteerTests()
+    {
+        EngineRuntime.Reset();
+        Snowboarder.ResetStatics();
+        PointerInput.Reset();
+        Directory.CreateDirectory(folder);
+        PlayerPrefs.Open(folder);
+    }
+
+    public void Dispose()
+    {
+        EngineRuntime.Reset();
+        Snowboarder.ResetStatics();
+        PointerInput.Reset();
+        PlayerPrefs.Close();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    private static void Frames(int count)
+    {
+        for (int i = 0; i < count; i++) EngineLoop.Tick(1f / 60f);
+    }
+
+    [Fact]
+    public void The_first_tap_starts_the_race_once_and_a_drag_steers_the_player()
+    {
+        int starts = 0;
+        SceneManager.LoadScene(0);
+        Frames(2);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", new GameObject("Listener"), _ => starts++);
+        Frames(30);
+        var player = Snowboarder.Player!;
+        Assert.False(player.IsRacing);
+
+        var at = new Vector2(Screen.width / 2f, Screen.height / 3f);
+        Input.SimulateTouchBegin(at);
+        Frames(3);
+        Assert.Equal(1, starts);
+        Assert.True(player.IsRacing);
+
+        // Dragging half a screen width to the right: the racer slides toward +x.
+        for (int i = 1; i <= 10; i++)
+        {
+            Input.SimulateTouchMove(at + new Vector2(Screen.width * 0.05f * i, 0f));
+            Frames(1);
+        }
+        Frames(20);
+        Assert.True(player.XVelocity > 5f, $"lateral speed {player.XVelocity}");
+        Input.SimulateTouchEnd();
+        Frames(2);
+        Input.SimulateTouchBegin(at);
+        Frames(2);
+        Assert.Equal(1, starts);
+    }
+}

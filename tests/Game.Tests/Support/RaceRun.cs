@@ -1,0 +1,74 @@
+using Autoplay;
+using Gameplay;
+using Ondrix.Services.DevTools.EventListener;
+using Replay;
+using Snowline.Engine;
+
+namespace Snowline.Game.Tests.Support;
+
+/// <summary>
+/// Plays whole races in-process as "--headless --autoplay" does: a clean engine, a fresh save in
+/// a temporary folder, the game scene loaded and the loop ticked until the races are over. It
+/// counts the events of each race and lets a test look at the scene after each frame.
+/// </summary>
+internal sealed class RaceRun : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "snowline-race-" + Guid.NewGuid().ToString("N"));
+
+    public List<RaceReport> Reports { get; } = [];
+    /// <summary>Per race: every "victory" heard, in order.</summary>
+    public List<List<bool>> Victories { get; } = [];
+    public List<int> CoinEvents { get; } = [];
+    public List<int> FlipEvents { get; } = [];
+    public int Frames { get; private set; }
+
+    public RaceRun(int startLevel = 0)
+    {
+        EngineRuntime.Reset();
+        Snowboarder.ResetStatics();
+        PointerInput.Reset();
+        Directory.CreateDirectory(folder);
+        PlayerPrefs.Open(folder);
+        PlayerPrefs.DeleteAll();
+        global::LevelDesign.LevelBuilder.CurrentLevelIndex = startLevel;
+    }
+
+    /// <summary>
+    /// Plays the races; <paramref name="frameTime"/> gives each frame's duration (a steady 60 fps
+    /// by default), <paramref name="afterFrame"/> runs after every frame.
+    /// </summary>
+    public RaceRun Play(int races, int seed, PointerRecording? replay = null, Func<int, float>? frameTime = null,
+        Action? afterFrame = null, int maxFramesPerRace = 60 * 150)
+    {
+        AutoplayDriver.Arm(new AutoplayOptions(true, races, seed), Reports.Add, replay);
+        AutoplayDriver.RaceStarted = () =>
+        {
+            Victories.Add([]);
+            CoinEvents.Add(0);
+            FlipEvents.Add(0);
+            // Subscribed to the driver's object so the counters end with the race's scene.
+            var owner = EngineObject.FindObjectOfType<AutoplayDriver>()!.gameObject;
+            EventListenerCenter.Default.SubscribeUntilDestroy<bool>("coin_collect", owner, _ => CoinEvents[^1]++);
+            EventListenerCenter.Default.SubscribeUntilDestroy<int>("flip", owner, n => FlipEvents[^1] += n);
+        };
+        AutoplayDriver.VictoryHeard = won => Victories[^1].Add(won);
+        SceneManager.LoadScene(0);
+        int limit = maxFramesPerRace * races;
+        while (!Application.quitRequested && Frames < limit)
+        {
+            EngineLoop.Tick(frameTime?.Invoke(Frames) ?? 1f / 60f);
+            Frames++;
+            afterFrame?.Invoke();
+        }
+        return this;
+    }
+
+    public void Dispose()
+    {
+        AutoplayDriver.Disarm();
+        EngineRuntime.Reset();
+        Snowboarder.ResetStatics();
+        PlayerPrefs.Close();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+}
