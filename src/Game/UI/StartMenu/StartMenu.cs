@@ -27,10 +27,13 @@ public class StartMenu : MonoBehaviour
     }
 
     // The race starts as the finger touches the screen, so the same touch goes on steering the board;
-    // a touch on another control of the menus (an upgrade, a tab, a popup) is that control's.
-    protected override void Update()
+    // a touch on another control of the menus (an upgrade, a tab, a popup) is that control's. Read on
+    // the physics step, as the steering reads it, so the race starts on a step boundary.
+    protected override void FixedUpdate()
     {
-        if (!started && PointerInput.Began && !OnAnotherControl(PointerInput.Position)) StartGame();
+        if (started) return;
+        var pointer = PointerInput.Step;
+        if (pointer.Began && !OnAnotherControl(pointer.Position)) StartGame();
     }
 
     private static bool OnAnotherControl(System.Numerics.Vector2 point)
