@@ -40,6 +40,7 @@ public class AutoplayDriver : MonoBehaviour
         Report = report;
         Replay = replay;
         RaceScene.StartOnTap = false;
+        MenuAutoplay.Enabled = true;
     }
 
     /// <summary>Forgets the autoplay state (tests).</summary>
@@ -53,6 +54,8 @@ public class AutoplayDriver : MonoBehaviour
         VictoryHeard = null;
         RaceScene.StartOnTap = true;
         PointerInput.Reset();
+        MenuAutoplay.Enabled = false;
+        MenuAutoplay.Forget();
     }
 
     private int level;
@@ -94,11 +97,11 @@ public class AutoplayDriver : MonoBehaviour
         if (startStep < 0 || Time.fixedStepCount < startStep) return;
         if (!started)
         {
+            if (!MenuAutoplay.StartRace()) return;
             started = true;
             RaceSeed.Apply();
             startTime = Time.time;
             RaceStarted?.Invoke();
-            EventListenerCenter.Default.Trigger("gamestart", true);
             return;
         }
         if (!reported && Time.time - startTime > TimeLimit && RaceOutcome.TryDecide(false))
@@ -124,17 +127,23 @@ public class AutoplayDriver : MonoBehaviour
         var player = Snowboarder.Player;
         var report = new RaceReport(level, RankIndicator.PlayerRankNow(), CollectibleCoin.CollectedThisRace,
             player?.GetComponent<SnowboarderRotor>()?.FlipsScored ?? 0, won, Time.time - startTime);
-        Report?.Invoke(report);
-        StartCoroutine(Next());
+        StartCoroutine(Next(report));
     }
 
-    private System.Collections.IEnumerator Next()
+    private System.Collections.IEnumerator Next(RaceReport report)
     {
         // Let the race's end settle for a moment, then play the next one.
         yield return new WaitForSecondsRealtime(0.1f);
-        Time.timeScale = 1f;
-        RacesLeft--;
-        if (RacesLeft > 0) SceneManager.LoadScene(0);
-        else Application.Quit();
+        // Through the menus the report waits for the collect, and the menus change the scene.
+        MenuAutoplay.AfterRace(report, r => Report?.Invoke(r), () =>
+        {
+            RacesLeft--;
+            if (RacesLeft <= 0) Application.Quit();
+            else if (!MenuAutoplay.Enabled)
+            {
+                Time.timeScale = 1f;
+                SceneManager.LoadScene(0);
+            }
+        });
     }
 }

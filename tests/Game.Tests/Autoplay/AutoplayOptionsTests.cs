@@ -25,8 +25,10 @@ public class AutoplayOptionsTests
         System.Globalization.CultureInfo.CurrentCulture = new System.Globalization.CultureInfo("de-DE");
         try
         {
-            Assert.Equal("{\"level\":3,\"rank\":2,\"coins\":17,\"flips\":4,\"outcome\":\"win\",\"seconds\":51.25}",
+            Assert.Equal("{\"level\":3,\"rank\":2,\"coins\":17,\"flips\":4,\"outcome\":\"win\",\"seconds\":51.25,\"special\":null,\"earning\":0,\"money\":0}",
                 new RaceReport(3, 2, 17, 4, true, 51.25f).ToJsonLine());
+            Assert.EndsWith(",\"special\":\"Moon\",\"earning\":0,\"money\":1250}",
+                (new RaceReport(3, 2, 17, 4, true, 51.25f) with { Special = "Moon", Money = 1250 }).ToJsonLine());
         }
         finally { System.Globalization.CultureInfo.CurrentCulture = previous; }
     }

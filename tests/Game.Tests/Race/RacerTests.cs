@@ -175,7 +175,8 @@ public class TapAndSteerTests : IDisposable
         var player = Snowboarder.Player!;
         Assert.False(player.IsRacing);
 
-        var at = new Vector2(Screen.width / 2f, Screen.height / 3f);
+        // On the start menu, above the upgrade window (a touch there is the window's).
+        var at = new Vector2(Screen.width / 2f, Screen.height * 0.75f);
         Input.SimulateTouchBegin(at);
         Frames(3);
         Assert.Equal(1, starts);

@@ -66,6 +66,6 @@ public class WholeRaceTests
         Assert.True(result.Code == 0, result.Stderr);
         Assert.Equal(2, result.Lines.Length);
         Assert.All(result.Lines, line => Assert.Matches(
-            "^\\{\"level\":\\d+,\"rank\":\\d+,\"coins\":\\d+,\"flips\":\\d+,\"outcome\":\"(win|loss)\",\"seconds\":[0-9.]+\\}$", line));
+            "^\\{\"level\":\\d+,\"rank\":\\d+,\"coins\":\\d+,\"flips\":\\d+,\"outcome\":\"(win|loss)\",\"seconds\":[0-9.]+,\"special\":(null|\"[A-Za-z]+\"),\"earning\":\\d+,\"money\":\\d+\\}$", line));
     }
 }

@@ -1,0 +1,111 @@
+using LevelDesign;
+using Ondrix.Services.DevTools.EventListener;
+using Snowline.Engine;
+using Snowline.Engine.UI;
+using UI;
+using UI.GameOver;
+using UI.Upgrade;
+using UI.WelcomeBack;
+
+namespace Autoplay;
+
+/// <summary>
+/// Plays the menus for the autoplay mode as a player would: takes the welcome-back reward, buys the
+/// upgrades it can afford and presses start once the menu accepts it, collects the earning at the end
+/// of the race with the plain collect, and taps the roulette to stop it. The race's report is
+/// completed with the special mode, the earning and the wallet after the collect.
+/// </summary>
+public class MenuAutoplay : MonoBehaviour
+{
+    /// <summary>Set for the process when the autoplay plays through the menus.</summary>
+    public static bool Enabled { get; set; }
+
+    /// <summary>Real seconds the end menu stays on screen before the collect is pressed.</summary>
+    public static float CollectDelay { get; set; } = 0.3f;
+
+    private static (RaceReport report, Action<RaceReport> send, Action done)? pending;
+
+    private string? special;
+    private float endSeen = -1f;
+
+    protected override void Start() =>
+        special = LevelBuilder.IsSpecialLevel ? LevelBuilder.CurrentSpecialLevel.ToString() : null;
+
+    /// <summary>
+    /// Starts the race: through the start menu when the scene has one (false until the menu accepts
+    /// the tap), else by announcing "gamestart" at once.
+    /// </summary>
+    public static bool StartRace()
+    {
+        var start = FindObjectOfType<UI.StartMenu.StartMenu>();
+        if (!Enabled || start == null || !start.gameObject.activeInHierarchy)
+        {
+            EventListenerCenter.Default.Trigger("gamestart", true);
+            return true;
+        }
+        if (FindObjectOfType<WelcomeBackScreen>() is { } welcome && welcome.gameObject.activeInHierarchy) return false;
+        if (!start.CanStart()) return false;
+        BuyUpgrades();
+        start.StartGame();
+        return true;
+    }
+
+    /// <summary>
+    /// After a race: with the menus, the report waits for the collect (the menus then change the scene
+    /// themselves); without them it goes out at once and the game scene is loaded again.
+    /// </summary>
+    public static void AfterRace(RaceReport report, Action<RaceReport> send, Action done)
+    {
+        if (Enabled && FindObjectOfType<MenuDirector>() != null)
+        {
+            pending = (report, send, done);
+            return;
+        }
+        send(report);
+        done();
+    }
+
+    protected override void Update()
+    {
+        if (FindObjectOfType<Roulette>() is { spinning: true, stopping: false } roulette)
+        {
+            roulette.Stop();
+            return;
+        }
+        if (FindObjectOfType<WelcomeBackScreen>() is { } welcome && welcome.gameObject.activeInHierarchy)
+        {
+            welcome.GetComponentInChildren<WelcomeBackCollectButton>()?.GetComponent<Button>()?.onClick.Invoke();
+            return;
+        }
+        if (pending is not { } race) return;
+        var director = FindObjectOfType<MenuDirector>();
+        if (director == null || !director.isGameOver) return;
+        if (endSeen < 0f) endSeen = Time.unscaledTime;
+        if (Time.unscaledTime - endSeen < CollectDelay) return;
+        var collect = FindObjectOfType<CollectButton>();
+        if (collect == null) return;
+        pending = null;
+        int earning = special == null ? MenuDirector.LastEarning : 0;
+        collect.Press();
+        race.send(race.report with { Special = special, Earning = earning, Money = (int)UpgradeMenu.Money });
+        race.done();
+    }
+
+    /// <summary>Buys the cheapest affordable upgrade until none is affordable.</summary>
+    private static void BuyUpgrades()
+    {
+        var menu = FindObjectOfType<UpgradeMenu>();
+        if (menu == null) return;
+        for (int guard = 0; guard < 50; guard++)
+        {
+            var affordable = FindObjectsOfType<UpgradeButton>()
+                .Where(b => UpgradeMenu.Money >= menu.GetUpgradePrice(b.upgrade))
+                .OrderBy(b => menu.GetUpgradePrice(b.upgrade)).FirstOrDefault();
+            if (affordable == null) return;
+            affordable.CoinButtonClick();
+        }
+    }
+
+    /// <summary>Forgets a report left waiting by an unfinished run (tests).</summary>
+    public static void Forget() => pending = null;
+}

@@ -1,0 +1,95 @@
+using Challenges;
+using Gameplay;
+using Ondrix.Services.DevTools.EventListener;
+using Snowline.Engine;
+using Snowline.Game.Tests.Support;
+using UI.Upgrade;
+
+namespace Snowline.Game.Tests.Autoplay;
+
+/// <summary>Eight races in a row through the menus, as "--headless --autoplay --races 8" plays them.</summary>
+public class MenuAutoplayTests
+{
+    private sealed record RaceStart(int Level, float Money, float Gravity, int SpeedLevel, float TopSpeed, float ExpectedTopSpeed);
+
+    [Fact]
+    public void Eight_races_pay_level_up_go_special_on_the_fourth_spin_the_roulette_and_apply_upgrades()
+    {
+        var starts = new List<RaceStart>();
+        var rewards = new List<int>();
+        var completedIn = new List<int>();
+        using var run = new MenuRun();
+        run.SceneLoaded = scene =>
+        {
+            if (scene != 0) return;
+            var owner = new GameObject("Observer");
+            EventListenerCenter.Default.SubscribeUntilDestroy<Challenge>("on_challenge_completed", owner, c =>
+            {
+                rewards.Add(c.reward);
+                completedIn.Add(starts.Count);
+            });
+            owner.AddComponent<StartWatcher>().seen = (menu, player) => starts.Add(new RaceStart(
+                global::LevelDesign.LevelBuilder.CurrentLevelIndex, UpgradeMenu.Money, Physics.gravity.Y,
+                menu.GetUpgradeLevel(UpgradeMenu.Upgrade.Speed), player.forwardMaximumSpeed, menu.ComputeSpeedChange()));
+        };
+        run.Play(8, seed: 1);
+        var reports = run.Reports;
+
+        Assert.Equal(8, reports.Count);
+        Assert.Equal(8, starts.Count);
+        for (int i = 0; i < 8; i++)
+        {
+            var r = reports[i];
+            Assert.Equal(starts[i].Level, r.Level);
+            // The wallet after the collect: what it held at the start, the race's earning and any challenge reward of the race.
+            int challengePay = completedIn.Select((race, k) => race == i + 1 ? rewards[k] : 0).Sum();
+            Assert.Equal((int)starts[i].Money + r.Earning + challengePay, r.Money);
+            if (i + 1 < 8)
+            {
+                bool advances = r.Won || r.Special != null;
+                Assert.Equal(r.Level + (advances ? 1 : 0), reports[i + 1].Level);
+            }
+            // Upgrades bought on the start menu count from this race's start.
+            Assert.Equal(starts[i].ExpectedTopSpeed, starts[i].TopSpeed, 3);
+        }
+        Assert.True(reports.Take(3).All(r => r.Won), "the first three races are won with this seed");
+        Assert.Equal(3, reports[3].Level);
+        Assert.Equal("Moon", reports[3].Special);
+        Assert.Equal(0, reports[3].Earning);
+        Assert.Equal(-9.81f / 5f, starts[3].Gravity, 3);
+        Assert.Equal(-9.81f, starts[4].Gravity, 3);
+        Assert.All(reports.Where(r => r.Special == null && r.Won), r => Assert.True(r.Earning > 0));
+        Assert.True(starts[^1].SpeedLevel > starts[0].SpeedLevel, "an upgrade was bought along the way");
+        Assert.True(starts[^1].TopSpeed > starts[0].TopSpeed);
+        Assert.NotEmpty(rewards);
+
+        // After a regular win the roulette comes next; after a special race or a loss the next race.
+        var flow = new List<int>(run.Scenes.Skip(1));
+        int at = 0;
+        foreach (var r in reports.Take(7))
+        {
+            int expected = r.Won && r.Special == null ? 1 : 0;
+            Assert.Equal(expected, flow[at]);
+            at += expected == 1 ? 2 : 1;
+            if (expected == 1) Assert.Equal(0, flow[at - 1]);
+        }
+    }
+
+    /// <summary>Reads the race's state one frame after "gamestart", once every listener has acted.</summary>
+    private sealed class StartWatcher : MonoBehaviour
+    {
+        public Action<UpgradeMenu, Snowboarder>? seen;
+        private int started = -1;
+
+        protected override void Start() =>
+            EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ => started = Time.frameCount);
+
+        protected override void Update()
+        {
+            if (started < 0 || Time.frameCount <= started) return;
+            started = int.MaxValue;
+            var menu = FindObjectOfType<UpgradeMenu>(true);
+            if (menu != null && Snowboarder.Player is { } player) seen?.Invoke(menu, player);
+        }
+    }
+}

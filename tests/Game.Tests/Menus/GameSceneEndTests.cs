@@ -1,0 +1,86 @@
+using LevelDesign;
+using Ondrix.Services.DevTools.EventListener;
+using Snowline.Engine;
+using Snowline.Engine.UI;
+using Snowline.Game.Tests.Support;
+using UI.GameOver;
+using UI.InGame;
+using UI.Upgrade;
+
+namespace Snowline.Game.Tests.Menus;
+
+/// <summary>The end of a race in the real game scene.</summary>
+public class GameSceneEndTests : GameTest
+{
+    private static void RaceAt(int level)
+    {
+        LevelBuilder.CurrentLevelIndex = level;
+        SceneManager.LoadScene(0);
+        Frames(40);
+        EngineObject.FindObjectOfType<global::UI.StartMenu.StartMenu>()!.StartGame();
+        Frames(5);
+    }
+
+    private static void End(bool won, int rank, float progress)
+    {
+        RankIndicator.LastPlayerRank = rank;
+        RaceProgressIndicator.CurrentProgress = progress;
+        EventListenerCenter.Default.Trigger("victory", won);
+        // A second race end (the finish line and its trigger may both fire) changes nothing.
+        EngineObject.FindObjectOfType<MenuDirector>()!.GameOver(!won);
+        Frames(2);
+    }
+
+    [Fact]
+    public void A_win_is_priced_at_the_level_of_the_race_just_run_before_the_level_moves_on()
+    {
+        RaceAt(6);
+        End(true, 2, 1f);
+        var director = EngineObject.FindObjectOfType<MenuDirector>()!;
+        Assert.True(director.finishLineMenu!.gameObject.activeSelf);
+        Assert.False(director.fallMenu!.gameObject.activeSelf);
+        Assert.Equal(7, LevelBuilder.CurrentLevelIndex);
+        // The reward curve gives 88 at level 6 (96 at 7), times 5 for second place.
+        Assert.Equal(440, MenuDirector.LastEarning);
+        var collect = director.finishLineMenu.GetComponentInChildren<CollectButton>()!;
+        collect.Press();
+        Assert.Equal(440, UpgradeMenu.Money);
+        Assert.Equal([MenuDirector.MetaGameSceneIndex], LoadedScenes);
+    }
+
+    [Fact]
+    public void A_lost_special_race_offers_only_a_skip_that_passes_it_over()
+    {
+        RaceAt(7);
+        End(false, 1, 0.5f);
+        var director = EngineObject.FindObjectOfType<MenuDirector>()!;
+        var finish = director.finishLineMenu!;
+        Assert.True(finish.gameObject.activeSelf);
+        Assert.False(finish.GetComponentInChildren<RewardedCollectButton>(true)!.gameObject.activeSelf);
+        Assert.False(finish.GetComponentInChildren<EndOfRaceEarningDisplay>(true)!.gameObject.activeSelf);
+        var collect = finish.GetComponentInChildren<CollectButton>()!;
+        Assert.Equal("SKIP", collect.label!.text);
+        collect.Press();
+        collect.Press();
+        Assert.Equal(8, LevelBuilder.CurrentLevelIndex);
+        Assert.Equal(0, UpgradeMenu.Money);
+        Assert.Equal([MenuDirector.GameSceneIndex], LoadedScenes);
+    }
+
+    [Fact]
+    public void A_fall_shows_the_fall_menu_with_the_progress_and_pays_after_the_interstitial()
+    {
+        RaceAt(1);
+        End(false, 1, 0.5f);
+        var director = EngineObject.FindObjectOfType<MenuDirector>()!;
+        Assert.True(director.fallMenu!.gameObject.activeSelf);
+        Assert.Equal("50%", director.fallMenu.GetComponentInChildren<ProgressTextDisplay>()!.GetComponent<Text>()!.text);
+        // 48 at level 1, half of it, no rank bonus on a loss.
+        Assert.Equal(24, MenuDirector.LastEarning);
+        director.fallMenu.GetComponentInChildren<CollectButton>()!.Press();
+        Assert.Equal(24, UpgradeMenu.Money);
+        Assert.Empty(LoadedScenes);
+        Ads.PendingInterstitial!.Resolve(true);
+        Assert.Equal([MenuDirector.GameSceneIndex], LoadedScenes);
+    }
+}
