@@ -1,0 +1,70 @@
+using Ondrix.Services.Cache;
+using Ondrix.Services.Settings;
+using Ondrix.Services.Security;
+using Ondrix.Tools.Web;
+using Ondrix.Libs.JSON;
+using Ondrix.Services.UI.LogConsole;
+using Snowline.Engine;
+using ENVIRONMENT = Ondrix.Services.Settings.WorkspaceSettings.ENVIRONMENT;
+
+namespace Ondrix.Services.DevTools.Request;
+
+/// <summary>
+/// The logout purge: removes every cache entry listed as not kept at logout, except the save
+/// store's entries. A logout ends a backend session; it must never take the player's progress
+/// (level, money, upgrades, skin) with it.
+/// </summary>
+public static class CachePurge
+{
+    public const string KeyForKeys = "key_for_keys";
+
+    // The save store's values ("user_data_" + key), its key list, and the save modules.
+    private static readonly string[] ProtectedPrefixes = { "user_data_", "USER_DATA_" };
+    private static readonly string[] ProtectedKeys = { "data_save_key" };
+
+    public static bool IsProtected(string key) =>
+        ProtectedKeys.Contains(key) || ProtectedPrefixes.Any(prefix => key.StartsWith(prefix, StringComparison.Ordinal));
+
+    public static void Run(ENVIRONMENT? environment = null)
+    {
+        List<string> listed = ListedKeys(environment);
+        for (int i = listed.Count - 1; i >= 0; i--)
+        {
+            string key = listed[i];
+            if (IsProtected(key))
+                continue;
+            try
+            {
+                DataCache.RemoveOne(key, environment);
+            }
+            catch (Exception e)
+            {
+                KestoLog.LogError(KestoLog.LogSource.Kesto, "Error : " + e.GetBaseException().Message);
+            }
+        }
+    }
+
+    private static List<string> ListedKeys(ENVIRONMENT? environment)
+    {
+        var keys = new List<string>();
+        string text = DataCache.GetData(KeyForKeys, environment);
+        if (string.IsNullOrEmpty(text))
+            return keys;
+        try
+        {
+            if (JSON.Parse(text) is JSONArray array)
+            {
+                foreach (JSONNode key in array)
+                {
+                    if (!string.IsNullOrEmpty(key.Value))
+                        keys.Add(key.Value);
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            KestoLog.LogError(KestoLog.LogSource.Kesto, "Error : " + e.Message);
+        }
+        return keys;
+    }
+}
