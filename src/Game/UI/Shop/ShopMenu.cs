@@ -1,0 +1,240 @@
+using Gameplay;
+using Ondrix.Services.CustomUserData;
+using Ondrix.Services.DevTools.EventListener;
+using Ondrix.Services.MetaGame.Shop;
+using Ondrix.Tools.Ludic;
+using Skins;
+using Snowline.Engine;
+
+namespace UI.Shop;
+
+/// <summary>
+/// The skin shop tab of the menu: lists the skins of the shop category "skin", shows which are
+/// owned and which is worn, puts an owned skin on the player's racer before the race, and keeps the
+/// worn skin under "current_skin". Skins are won in the loot box, never bought here.
+/// </summary>
+public class ShopMenu : MonoBehaviour
+{
+    public const string Path = "Skins/";
+    public const float FixedTransitionDuration = 0.3f;
+    public const string CategoryId = "skin";
+    public const string DefaultSkin = "default";
+    public const string SaveKey = "current_skin";
+
+    public SkinButton? buttonTemplate;
+    public CameraAnchor? shopAnchor;
+    public CameraTarget? shopTarget;
+    public Component? myTab;
+    public Transform? content;
+    public GameObject? shopBanner;
+    /// <summary>The page of the menu that holds the skin list; shown in shop mode only.</summary>
+    public GameObject? shopPage;
+    public List<ShopProduct> skins = [];
+
+    private CameraTarget? initialCameraTarget;
+    private CameraAnchor? initialCameraAnchor;
+    private GameCamera? gameCamera;
+    private Animator? upgradeMenuAnimator;
+    private GameObject? startMenu;
+    private bool isRaceStarted;
+
+    private static ShopCategory? skinCategory;
+    private static readonly Dictionary<string, Snowboarder> templates = new(StringComparer.Ordinal);
+
+    /// <summary>A skin was won in the loot box and the shop tab has not announced it yet.</summary>
+    public static bool hasUnlockedNewSkin;
+
+    static ShopMenu() => FrameworkRuntime.OnResetDo(() =>
+    {
+        skinCategory = null;
+        hasUnlockedNewSkin = false;
+        templates.Clear();
+    });
+
+    /// <summary>The worn skin's id.</summary>
+    public static string CurrentSkin
+    {
+        get => DataSave.Get(SaveKey, DefaultSkin);
+        set => DataSave.Set(SaveKey, value);
+    }
+
+    /// <summary>The category loaded by the first shop of this run, or none yet.</summary>
+    public static ShopCategory? SkinCategory => skinCategory;
+
+    public bool IsRaceStarted => isRaceStarted;
+
+    /// <summary>Grants one unit of a skin (nothing paid for a duplicate) and wears it.</summary>
+    public static void UnlockSkin(string skinId)
+    {
+        ShopController.UnlockShopProduct(CategoryId, skinId, 1, CURRENCY.NONE).Catch(e =>
+            Debug.LogWarning("[skins]: unlock of " + skinId + " failed: " + e.Message));
+        CurrentSkin = skinId;
+    }
+
+    /// <summary>The racer template of a skin, or none when the skin has no template.</summary>
+    public static Snowboarder? LoadSkin(string skinId)
+    {
+        if (string.IsNullOrEmpty(skinId)) return null;
+        if (templates.TryGetValue(skinId, out var cached) && cached != null && !cached.IsDestroyed) return cached;
+        templates.Remove(skinId);
+        var look = Resources.Load<SkinLook>(Path + skinId);
+        if (look == null) return null;
+        var template = SkinRacer.BuildTemplate(skinId, look);
+        templates[skinId] = template;
+        return template;
+    }
+
+    public static Snowboarder? LoadSkin(ShopProduct product) => LoadSkin(product.ProductId);
+
+    /// <summary>
+    /// Replaces the player's racer by a copy of the template at the same place, then lets the race
+    /// find its player again ("reset_player"). A missing template leaves the racer as it is.
+    /// </summary>
+    public static Snowboarder? ApplySkin(Snowboarder? template)
+    {
+        if (template == null || template.IsDestroyed)
+        {
+            Debug.LogError("[skins]: no skin template to wear; the racer is kept.");
+            return null;
+        }
+        var player = Snowboarder.Player;
+        var position = player != null ? player.transform.position : template.transform.position;
+        if (player != null) DestroyImmediate(player.gameObject);
+        var copy = Instantiate(template.gameObject, position, System.Numerics.Quaternion.Identity);
+        copy.name = "Player";
+        copy.SetActive(true);
+        Snowboarder.ResetPlayer();
+        return copy.GetComponent<Snowboarder>();
+    }
+
+    /// <summary>
+    /// Wears the saved skin. A saved id without a template (an old or broken save) falls back to
+    /// the default skin, so the scene always has its player racer.
+    /// </summary>
+    public static Snowboarder? InstantiateCurrentSkin()
+    {
+        var skinId = CurrentSkin;
+        var template = LoadSkin(skinId);
+        if (template == null && skinId != DefaultSkin)
+        {
+            Debug.LogWarning("[skins]: the saved skin \"" + skinId + "\" has no template under Resources/" + Path + "; wearing \"" + DefaultSkin + "\".");
+            CurrentSkin = DefaultSkin;
+            template = LoadSkin(DefaultSkin);
+        }
+        return ApplySkin(template);
+    }
+
+    public static void EnsureDefaultSkinIsOwned() =>
+        ShopController.UnlockShopProduct(CategoryId, DefaultSkin, 1, CURRENCY.NONE).Catch(e =>
+            Debug.LogWarning("[skins]: the default skin could not be granted: " + e.Message));
+
+    protected override void Start()
+    {
+        if (skinCategory == null)
+            ShopController.GetCategory(CategoryId).Then(CategoryLoaded).Catch(e =>
+                Debug.LogWarning("[skins]: the skin category could not be loaded: " + e.Message));
+        else
+        {
+            LoadButtons();
+            InstantiateCurrentSkin();
+        }
+
+        ShopTabs.Clicked += TabClicked;
+        gameCamera = FindObjectOfType<GameCamera>();
+        upgradeMenuAnimator = transform.parent != null ? transform.parent.GetComponentInParent<Animator>() : null;
+        startMenu = GameObject.Find(ShopTabs.StartMenuName);
+        if (gameCamera != null)
+        {
+            initialCameraTarget = gameCamera.cameraTarget;
+            initialCameraAnchor = gameCamera.cameraAnchor;
+        }
+        SetToDefaultMode();
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ => isRaceStarted = true);
+    }
+
+    protected override void OnDestroy() => ShopTabs.Clicked -= TabClicked;
+
+    public void CategoryLoaded(ShopCategory category)
+    {
+        if (IsDestroyed) return;
+        EnsureDefaultSkinIsOwned();
+        InstantiateCurrentSkin();
+        skinCategory = category;
+        LoadButtons();
+    }
+
+    public void LoadButtons()
+    {
+        if (skinCategory == null || buttonTemplate == null) return;
+        skins = skinCategory.Products.Values.OrderBy(p => p.Order).ToList();
+        foreach (var skin in skins)
+        {
+            var button = Instantiate(buttonTemplate, content ?? transform);
+            button.name = "Skin " + skin.ProductId;
+            button.gameObject.SetActive(true);
+            button.Setup(skin);
+            var product = skin;
+            button.Button?.onClick.AddListener(() => ButtonClicked(product));
+        }
+    }
+
+    public void ButtonClicked(ShopProduct skin)
+    {
+        if (isRaceStarted) return;
+        var template = LoadSkin(skin);
+        if (template == null)
+        {
+            Debug.LogWarning("[skins]: \"" + skin.ProductId + "\" has no template under Resources/" + Path + "; the worn skin is kept.");
+            return;
+        }
+        ApplySkin(template);
+        CurrentSkin = skin.ProductId;
+        UpdateButtonsState();
+    }
+
+    public void UpdateButtonsState()
+    {
+        foreach (var button in GetComponentsInChildren<SkinButton>())
+            button.UpdateState();
+    }
+
+    public void TabClicked(Component tab)
+    {
+        if (tab == myTab) SetShopMode();
+        else SetToDefaultMode();
+    }
+
+    public void SetShopMode()
+    {
+        if (isRaceStarted) return;
+        SetCamera(shopAnchor, shopTarget);
+        upgradeMenuAnimator?.CrossFadeInFixedTime("Shop", FixedTransitionDuration);
+        ShowChildren(startMenu, false);
+        shopBanner?.SetActive(true);
+        shopPage?.SetActive(true);
+    }
+
+    public void SetToDefaultMode()
+    {
+        if (isRaceStarted) return;
+        SetCamera(initialCameraAnchor, initialCameraTarget);
+        upgradeMenuAnimator?.CrossFadeInFixedTime("Regular", FixedTransitionDuration);
+        ShowChildren(startMenu, true);
+        shopBanner?.SetActive(false);
+        shopPage?.SetActive(false);
+    }
+
+    private void SetCamera(CameraAnchor? anchor, CameraTarget? target)
+    {
+        if (gameCamera == null || anchor == null || target == null) return;
+        gameCamera.cameraAnchor = anchor;
+        gameCamera.cameraTarget = target;
+    }
+
+    private static void ShowChildren(GameObject? menu, bool shown)
+    {
+        if (menu == null) return;
+        foreach (Transform child in menu.transform)
+            child.gameObject.SetActive(shown);
+    }
+}
