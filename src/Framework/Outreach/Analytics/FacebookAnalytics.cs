@@ -1,4 +1,5 @@
 using Ondrix.Libs.JSON;
+using Ondrix.Tools.Facebook;
 
 namespace Ondrix.Services.ExternalServices.Analytics;
 
@@ -11,13 +12,10 @@ public class FacebookAnalytics : IAnalyticsProvider
 {
     public const string JournalName = "facebook";
 
-    private bool initialised;
-
     /// <summary>Ready once the social network's SDK reports itself initialised (the desktop stand-in: at once).</summary>
-    public bool IsReady => initialised;
+    public bool IsReady => FbWraper.Sdk.IsInitialized;
 
-    // SOCIAL SDK: switch to FbWraper.Init() / FbWraper.Sdk.IsInitialized once the wrapper lands.
-    public void Init() => initialised = true;
+    public void Init() => FbWraper.Init();
 
     public void SendEvent(string key, Dictionary<string, object>? parameters = null)
     {

@@ -1,7 +1,8 @@
 using System.Collections;
-using System.Text;
 using Ondrix.Libs.JSON;
+using Ondrix.Services.GamingCloud;
 using Ondrix.Services.UI.LogConsole;
+using Ondrix.Tools.Web;
 using Snowline.Engine;
 
 namespace Ondrix.Services.MetaGame.CrossPromotion;
@@ -14,9 +15,6 @@ public class CrossPlaterformLinks : JSONBasedClass, IEnumerable<KeyValuePair<str
 {
     /// <summary>Platform keys in the order a click looks for them.</summary>
     public static readonly string[] PlatformKeys = { "universal", "android", "web", "ios" };
-
-    /// <summary>The "site_id" of clicks while no application record is selected: the app's bundle identifier.</summary>
-    public static Func<string?> SelectedApplicationSlug { get; set; } = () => null;
 
     private readonly Dictionary<string, string> links = new();
 
@@ -70,30 +68,14 @@ public class CrossPlaterformLinks : JSONBasedClass, IEnumerable<KeyValuePair<str
         if (baseUrl == null)
             return null;
 
-        var siteId = SelectedApplicationSlug() ?? Application.identifier;
+        var siteId = ApplicationController.Application?.Slug ?? Snowline.Engine.Application.identifier;
         if (adsFormat != null && creativeId != null)
             siteId += "$" + adsFormat + "$" + creativeId;
         var query = new JSONObject();
         query["advertising_id"] = SystemInfo.deviceUniqueIdentifier;
         query["site_id"] = siteId;
         query["remote_click_id"] = Guid.NewGuid().ToString();
-        return BuildQueryString(baseUrl, query);
-    }
-
-    // The values go in as they are, unescaped, as the tracking service expects them.
-    private static string BuildQueryString(string url, JSONObject queryStrings)
-    {
-        var builder = new StringBuilder(url);
-        builder.Append(url.Contains('?') ? '&' : '?');
-        var first = true;
-        foreach (var pair in queryStrings)
-        {
-            if (!first)
-                builder.Append('&');
-            first = false;
-            builder.Append(pair.Key).Append('=').Append(pair.Value.Value);
-        }
-        return builder.ToString();
+        return WebRequest.BuildQueryString(baseUrl, query);
     }
 
     public IEnumerator<KeyValuePair<string, string>> GetEnumerator() => links.GetEnumerator();

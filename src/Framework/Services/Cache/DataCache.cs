@@ -1,11 +1,11 @@
 using System.Text.Json;
 using Ondrix.Libs.JSON;
-using Ondrix.Services.Settings;
+using Ondrix.Services.Workspace;
 using Ondrix.Services.UI.LogConsole;
 using Ondrix.Tools.Extensions;
 using Ondrix.Tools.Ludic;
 using Snowline.Engine;
-using ENVIRONMENT = Ondrix.Services.Settings.WorkspaceSettings.ENVIRONMENT;
+using ENVIRONMENT = Ondrix.Services.Workspace.WorkspaceSettings.ENVIRONMENT;
 
 namespace Ondrix.Services.Cache;
 

@@ -1,6 +1,7 @@
 using Ondrix.Libs.JSON;
 using Ondrix.Services.Cache;
-using Ondrix.Services.Settings;
+using Ondrix.Services.Workspace;
+using Ondrix.Tools.Ludic;
 using Snowline.Engine;
 
 namespace Ondrix.Services.DevTools;
@@ -40,9 +41,9 @@ public class SymbolsManager : JSONBasedClass
             store.Save();
             result.Resolve(store);
         }
-        ShippedObject.Get(FILE_PATH).Done(json =>
+        StreamingAssets.GetObject(FILE_PATH).Done(json =>
         {
-            if (json is null)
+            if (JSONNode.IsNullLike(json))
                 Empty();
             else
                 result.Resolve(new SymbolsManager(json));
@@ -77,8 +78,12 @@ public class SymbolsManager : JSONBasedClass
         return json;
     }
 
-    /// <summary>Writes the store to the cache; the shipped file stays as shipped.</summary>
-    public void Save() => DataCache.CacheOne(CACHE_KEY, this, -1, TIME_UNIT.Milliseconds, keepOnLogout: true);
+    /// <summary>Writes the store to the cache and offers it to the shipped-file store (read-only in the game).</summary>
+    public void Save()
+    {
+        DataCache.CacheOne(CACHE_KEY, this, -1, TIME_UNIT.Milliseconds, keepOnLogout: true);
+        StreamingAssets.SaveObject(FILE_PATH, ToJSON());
+    }
 
     public void AffectIndependentSymbol(string symbol, bool isActive)
     {

@@ -1,11 +1,11 @@
 using Ondrix.Services.Cache;
-using Ondrix.Services.Settings;
+using Ondrix.Services.Workspace;
 using Ondrix.Services.Security;
 using Ondrix.Tools.Web;
 using Ondrix.Libs.JSON;
 using Ondrix.Services.UI.LogConsole;
 using Snowline.Engine;
-using ENVIRONMENT = Ondrix.Services.Settings.WorkspaceSettings.ENVIRONMENT;
+using ENVIRONMENT = Ondrix.Services.Workspace.WorkspaceSettings.ENVIRONMENT;
 
 namespace Ondrix.Services.DevTools.Request;
 

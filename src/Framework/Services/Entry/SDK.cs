@@ -1,6 +1,6 @@
 using Ondrix.Services.Cache;
 using Ondrix.Services.DevTools;
-using Ondrix.Services.Settings;
+using Ondrix.Services.Workspace;
 using Ondrix.Services.Security;
 using Ondrix.Tools.Web;
 using Ondrix.Libs.JSON;

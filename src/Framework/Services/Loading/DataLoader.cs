@@ -1,11 +1,11 @@
 using Ondrix.Services.Cache;
-using Ondrix.Services.Settings;
+using Ondrix.Services.Workspace;
 using Ondrix.Services.Security;
 using Ondrix.Tools.Web;
 using Ondrix.Libs.JSON;
 using Ondrix.Tools.Ludic;
 using Snowline.Engine;
-using ENVIRONMENT = Ondrix.Services.Settings.WorkspaceSettings.ENVIRONMENT;
+using ENVIRONMENT = Ondrix.Services.Workspace.WorkspaceSettings.ENVIRONMENT;
 
 namespace Ondrix.Services.DevTools.Request;
 
@@ -94,7 +94,7 @@ public static class DataLoader
             return road.Wait();
 
         var answer = new Promise<List<T>>();
-        StreamingAssets.GetArray(pathInStreamingAssets, ShippedEnvironment.Of(environment)).Done(
+        StreamingAssets.GetArray(pathInStreamingAssets, environment).Done(
             shipped =>
             {
                 if (shipped is null)
@@ -159,7 +159,7 @@ public static class DataLoader
             return road.Wait();
 
         var answer = new Promise<JSONArray>();
-        StreamingAssets.GetArray(pathInStreamingAssets, ShippedEnvironment.Of(environment)).Done(
+        StreamingAssets.GetArray(pathInStreamingAssets, environment).Done(
             shipped =>
             {
                 if (shipped is null)
@@ -222,7 +222,7 @@ public static class DataLoader
 
         var answer = new Promise<Dictionary<string, T>>();
         void WaitServer() => road.Wait().Then(Final).Done(answer.Resolve, answer.Reject);
-        StreamingAssets.GetObject(pathInStreamingAssets, ShippedEnvironment.Of(environment)).Done(
+        StreamingAssets.GetObject(pathInStreamingAssets, environment).Done(
             shipped =>
             {
                 if (shipped is null)

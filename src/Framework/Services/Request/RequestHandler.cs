@@ -1,5 +1,5 @@
 using Ondrix.Services.Cache;
-using Ondrix.Services.Settings;
+using Ondrix.Services.Workspace;
 using Ondrix.Services.Security;
 using Ondrix.Tools.Web;
 using System.Globalization;
@@ -9,7 +9,7 @@ using Ondrix.Services.MetaGame;
 using Ondrix.Services.UI.LogConsole;
 using Snowline.Engine;
 using static Ondrix.Services.UI.LogConsole.KestoLog;
-using ENVIRONMENT = Ondrix.Services.Settings.WorkspaceSettings.ENVIRONMENT;
+using ENVIRONMENT = Ondrix.Services.Workspace.WorkspaceSettings.ENVIRONMENT;
 using EngineApplication = Snowline.Engine.Application;
 
 namespace Ondrix.Services.DevTools.Request;

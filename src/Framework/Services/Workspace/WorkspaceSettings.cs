@@ -1,9 +1,10 @@
 using Ondrix.Libs.JSON;
 using Ondrix.Services.Cache;
 using Ondrix.Services.DevTools;
+using Ondrix.Tools.Ludic;
 using Snowline.Engine;
 
-namespace Ondrix.Services.Settings;
+namespace Ondrix.Services.Workspace;
 
 /// <summary>
 /// Where the backend lives: the environment named by the settings file, a developer's local
@@ -54,7 +55,7 @@ public partial class WorkspaceSettings : JSONBasedClass
             settings.Save();
             result.Resolve(settings);
         }
-        ShippedObject.Get(FILE_PATH).Done(Finish, _ => Finish(null));
+        StreamingAssets.GetObject(FILE_PATH).Done(json => Finish(json), _ => Finish(null));
         return result;
     }
 
@@ -138,7 +139,7 @@ public partial class WorkspaceSettings : JSONBasedClass
                 }
             }
             DataCache.CacheOne(CACHE_KEY, this, -1, TIME_UNIT.Milliseconds, keepOnLogout: true);
-            // The shipped folder is read-only in the app: the file itself is left as shipped.
+            StreamingAssets.SaveObject(FILE_PATH, ToJSON());
             symbols.Save();
             return Promise.Resolved();
         });

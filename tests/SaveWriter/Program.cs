@@ -1,0 +1,19 @@
+using Ondrix.Services.CustomUserData;
+using Snowline.Engine;
+
+// Usage: SaveWriter <data-dir>. Saves the game's kinds of values, runs one frame (whose end
+// flushes the store), reports "flushed" on standard output, writes one more value without a
+// frame and waits for the parent to kill it.
+PlayerPrefs.Open(args[0]);
+DataSave.DisableSetPush();
+DataSave.DisableTimePush();
+DataSave.Set("current_level", 12);
+DataSave.Set("money", 250);
+DataSave.Set("hasCollectedMoney", true);
+DataSave.Set("current_skin", "board_ice");
+DataSave.Set("LastCollectedTime", new DateTimeOffset(2024, 6, 12, 18, 5, 9, 500, TimeSpan.FromHours(2)).LocalDateTime);
+EngineLoop.Tick(1f / 60f);
+Console.Out.WriteLine("flushed");
+Console.Out.Flush();
+DataSave.Set("unflushed", 1);
+Thread.Sleep(Timeout.Infinite);
