@@ -22,6 +22,8 @@ public class LootBoxContent : MonoBehaviour
 
     /// <summary>The skin won, or none (money, or not decided yet).</summary>
     public string? PrizeSkin { get; private set; }
+    /// <summary>The won skin's display name.</summary>
+    public string? PrizeSkinName { get; private set; }
     public int PrizeMoney { get; private set; }
     public bool IsDecided { get; private set; }
     public GameObject? Shown { get; private set; }
@@ -44,6 +46,7 @@ public class LootBoxContent : MonoBehaviour
             return;
         }
         PrizeSkin = skinId;
+        PrizeSkinName = skins.Products.TryGetValue(skinId, out var won) ? won.Name : skinId;
         ShopMenu.UnlockSkin(skinId);
         SpawnSkin(skinId, skins);
         AnalyticsCenter.SendEvent("Unlock skin " + skinId, ProvidersMask);

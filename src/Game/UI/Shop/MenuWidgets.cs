@@ -23,10 +23,10 @@ public static class MenuWidgets
     }
 
     /// <summary>A rectangle between two anchors (fractions of the parent), with an optional fixed size.</summary>
-    public static RectTransform Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2? size = null)
+    public static RectTransform Rect(string name, Component parent, Vector2 anchorMin, Vector2 anchorMax, Vector2? size = null)
     {
         var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
+        go.transform.SetParent(parent.transform, false);
         var rect = go.AddComponent<RectTransform>();
         rect.anchorMin = anchorMin;
         rect.anchorMax = anchorMax;
@@ -35,7 +35,7 @@ public static class MenuWidgets
         return rect;
     }
 
-    public static RectTransform At(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 offset = default)
+    public static RectTransform At(string name, Component parent, Vector2 anchor, Vector2 size, Vector2 offset = default)
     {
         var rect = Rect(name, parent, anchor, anchor, size);
         rect.anchoredPosition = offset;
@@ -65,7 +65,7 @@ public static class MenuWidgets
     public static Sprite? Sprite(string path)
     {
         var texture = Resources.Load<Texture2D>(path);
-        return texture == null ? null : Snowline.Engine.UI.Sprite.Create(texture, new Snowline.Engine.UI.Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
+        return texture == null ? null : Snowline.Engine.UI.Sprite.Create(texture, new Snowline.Engine.Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
     }
 
     public static Color Hex(string html) => Color.TryParseHtmlString(html, out var c) ? c : Color.Magenta;

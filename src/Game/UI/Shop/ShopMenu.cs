@@ -2,7 +2,6 @@ using Gameplay;
 using Ondrix.Services.CustomUserData;
 using Ondrix.Services.DevTools.EventListener;
 using Ondrix.Services.MetaGame.Shop;
-using Ondrix.Tools.Ludic;
 using Skins;
 using Snowline.Engine;
 
@@ -44,12 +43,13 @@ public class ShopMenu : MonoBehaviour
     /// <summary>A skin was won in the loot box and the shop tab has not announced it yet.</summary>
     public static bool hasUnlockedNewSkin;
 
-    static ShopMenu() => FrameworkRuntime.OnResetDo(() =>
+    /// <summary>Forgets what this run has learnt (the loaded category, the news, the templates): a fresh start for tests.</summary>
+    internal static void ForgetRunState()
     {
         skinCategory = null;
         hasUnlockedNewSkin = false;
         templates.Clear();
-    });
+    }
 
     /// <summary>The worn skin's id.</summary>
     public static string CurrentSkin

@@ -41,7 +41,7 @@ public class SkinButton : MonoBehaviour
         var label = GetComponentInChildren<Text>(true);
         if (label != null) label.text = skin.Name;
         if (icon != null && Resources.Load<Texture2D>(IconFolder + skin.ProductId) is { } picture)
-            icon.sprite = Sprite.Create(picture, new Rect(0, 0, picture.width, picture.height), new System.Numerics.Vector2(0.5f, 0.5f));
+            icon.sprite = Sprite.Create(picture, new Snowline.Engine.Rect(0, 0, picture.width, picture.height), new System.Numerics.Vector2(0.5f, 0.5f));
         // A skin without an icon address keeps the shipped picture.
         skin.GetIcon().Then(sprite =>
         {

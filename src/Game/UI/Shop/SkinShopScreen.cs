@@ -50,7 +50,7 @@ public class SkinShopScreen : MonoBehaviour
         layout.constraint = GridConstraint.FixedColumnCount;
         layout.constraintCount = 3;
         layout.childAlignment = TextAnchor.UpperCenter;
-        shop.content = grid;
+        shop.content = grid.transform;
         shop.shopPage = page.gameObject;
         shop.buttonTemplate = ButtonTemplate(shopObject.transform);
 
