@@ -85,11 +85,14 @@ public static class StreamingAssets
     }
 
     /// <summary>Deletes the shipped file of that name when it exists as a plain file.</summary>
+    // On the desktop the shipped folder sits writable beside the executable: deleting from it
+    // would lose the shipped record for every later start, so removal leaves it as shipped,
+    // like the save operations below.
     public static void RemoveFile(string path, ENVIRONMENT? environment = null)
     {
         var full = GetFullPath(path, environment);
         if (!full.Contains("://") && File.Exists(full))
-            File.Delete(full);
+            Debug.Log($"Shipped file {full} is read-only; kept.");
     }
 
     // The shipped folder is read-only: records saved through these keep living in the cache only.

@@ -81,11 +81,12 @@ public class StreamingAssetsTests : EngineTest
     }
 
     [Fact]
-    public void Saving_leaves_the_shipped_file_as_it_was()
+    public void Saving_or_removing_leaves_the_shipped_file_as_it_was()
     {
         var replacement = new JSONObject();
         replacement.Add("slug", "changed");
         ShippedFiles.SaveObject("application.json", replacement);
+        ShippedFiles.RemoveFile("application.json");
         Assert.Equal("prod", PromisePump.Settle(ShippedFiles.GetObject("application.json")).Value!["slug"].Value);
     }
 

@@ -93,6 +93,9 @@ public class ShopLoadingTests : ShopTest
     }
 
     [Fact]
+    public void TheFullStartSequenceRunsTheShopStep() => Assert.Contains("shop", Ondrix.SDK.ServiceStepNames);
+
+    [Fact]
     public void TheShippedGameCatalogueHoldsEveryBoardSkin()
     {
         string? folder = AppContext.BaseDirectory;

@@ -132,6 +132,8 @@ public class SDKTests : BackendTest
     [Fact]
     public void The_full_start_sequence_runs_the_registered_feature_steps_with_the_record_then_the_live_values()
     {
+        // The shop's own start-up step reads the shipped catalogue, as in the game.
+        Ship("shop_catalogue.json", "[" + ShopCatalogueJson + "]");
         var seen = new List<string>();
         SDK.RegisterServiceStep("test-step", application =>
         {
@@ -148,4 +150,9 @@ public class SDKTests : BackendTest
             SDK.RegisterServiceStep("test-step", _ => Promise.Resolved());
         }
     }
+
+    const string ShopCatalogueJson = """
+        {"skin": {"category_id": "skin", "name": "Board skins", "multiActivations": 3,
+          "products": [{"category_id": "skin", "product_id": "default", "name": "Default", "order": 0, "quantity": 0}]}}
+        """;
 }
