@@ -17,6 +17,7 @@ public static class SkinRacer
     {
         var racer = RacerFactory.Build(skinId, Vector3.Zero, look.jacket, isBot: false, awake: false);
         var root = racer.transform;
+        racer.gameObject.AddComponent<SkinIdentity>().skinId = skinId;
         var figure = root.Find(FigurePath) ?? root;
 
         Paint(figure.Find("Legs"), look.pants);

@@ -78,7 +78,8 @@ public class ShopMenu : MonoBehaviour
         if (templates.TryGetValue(skinId, out var cached) && cached != null && !cached.IsDestroyed) return cached;
         templates.Remove(skinId);
         var look = Resources.Load<SkinLook>(Path + skinId);
-        if (look == null) return null;
+        // Resource paths ignore case, skin ids do not: "Default" is no skin.
+        if (look == null || look.name != skinId) return null;
         var template = SkinRacer.BuildTemplate(skinId, look);
         templates[skinId] = template;
         return template;
@@ -192,9 +193,13 @@ public class ShopMenu : MonoBehaviour
         UpdateButtonsState();
     }
 
+    /// <summary>The skin buttons of the list, in list order.</summary>
+    public SkinButton[] Buttons => (content ?? transform).GetComponentsInChildren<SkinButton>(true).Where(b => b.product != null).ToArray();
+
     public void UpdateButtonsState()
     {
-        foreach (var button in GetComponentsInChildren<SkinButton>())
+        // The list's page may be hidden (menu mode): its buttons still follow the worn skin.
+        foreach (var button in (content ?? transform).GetComponentsInChildren<SkinButton>(true))
             button.UpdateState();
     }
 
