@@ -30,7 +30,7 @@ PY
   if [ -n "$goggles" ]; then
     goggleDraw=(-fill "#1a1a1f" -draw "roundrectangle 94,45 150,61 8,8" -fill "$goggles" -draw "roundrectangle 100,47 144,59 6,6")
   fi
-  "$IM" -size 168x168 radial-gradient:"white-$jacket" -gravity center \
+  "$IM" -size 168x168 radial-gradient:"white-$jacket" -alpha set -gravity center \
     \( -size 168x168 xc:none -fill white -draw "roundrectangle 0,0 167,167 30,30" \) -compose DstIn -composite \
     -compose Over \
     -fill "rgba(0,0,0,0.18)" -draw "translate 80,98 rotate -35 roundrectangle -$w,-$h $w,$h 22,22" \

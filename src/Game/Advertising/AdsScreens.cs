@@ -2,6 +2,7 @@ using System.Numerics;
 using Ondrix.Services.ExternalServices.Ads;
 using Snowline.Engine;
 using Snowline.Engine.UI;
+using UI.Shop;
 using static UI.Shop.MenuWidgets;
 
 namespace Advertising;
@@ -28,6 +29,7 @@ public static class AdsScreens
         var back = Image(screen, new Color(0.04f, 0.06f, 0.14f, 0.88f));
         back.raycastTarget = true;
         Text(At("Label", screen, new Vector2(0.5f, 0.5f), new Vector2(400f, 60f)), "Loading...", 34, Color.White);
+        RectLayout.Remember(screen.gameObject);
         return screen.gameObject;
     }
 
@@ -46,6 +48,7 @@ public static class AdsScreens
         popup.AcceptButton = Choice(card, "Accept", "ACCEPT", Hex("#2BB673"), new Vector2(0f, -40f + 0f));
         popup.RejectButton = Choice(card, "Reject", "NO, THANKS", Hex("#8A93AD"), new Vector2(0f, -130f));
         popup.PrivacyButton = Choice(card, "Privacy", "Privacy policy", new Color(0f, 0f, 0f, 0f), new Vector2(0f, -186f), Hex("#3A6FD8"), 18);
+        RectLayout.Remember(root.gameObject);
         return popup;
     }
 

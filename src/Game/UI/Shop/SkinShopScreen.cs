@@ -73,7 +73,7 @@ public class SkinShopScreen : MonoBehaviour
 
         var icon = At("Icon", rect, new Vector2(0.5f, 1f), new Vector2(84f, 84f), new Vector2(0f, -46f));
         card.icon = Image(icon, Color.White);
-        icon.GetComponent<Image>()!.preserveAspect = true;
+
         var name = At("Name", rect, new Vector2(0.5f, 0f), new Vector2(140f, 24f), new Vector2(0f, 15f));
         Text(name, "", 17, Hex("#1B2440"));
 
@@ -84,6 +84,7 @@ public class SkinShopScreen : MonoBehaviour
         Image(worn, Hex("#2BB673"), "UI/Shop/pill");
         Text(Rect("Label", worn, Vector2.Zero, Vector2.One), "WORN", 15, Color.White);
         card.wornBadge = worn.gameObject;
+        RectLayout.Remember(rect.gameObject);
         return card;
     }
 
