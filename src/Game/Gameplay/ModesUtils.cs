@@ -4,7 +4,14 @@ namespace Gameplay;
 public static class ModesUtils
 {
     /// <summary>The component type each mode's scene object carries; modes without one play as regular races.</summary>
-    public static Dictionary<Mode, Type> ModeMap { get; } = new();
+    public static Dictionary<Mode, Type> ModeMap { get; } = new()
+    {
+        [Mode.Big] = typeof(GiantMode),
+        [Mode.Moon] = typeof(MoonGravityMode),
+        [Mode.MegaJump] = typeof(MegaJumpMode),
+        [Mode.BigHead] = typeof(BigHeadMode),
+        [Mode.GoPro] = typeof(GoProMode),
+    };
 
     public static Dictionary<Mode, string> NameMap { get; } = new()
     {

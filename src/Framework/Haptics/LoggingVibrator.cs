@@ -1,0 +1,26 @@
+using Snowline.Engine;
+
+namespace Kesto.Tools.Haptics;
+
+/// <summary>
+/// The stand-in for the phone's vibrator on a desktop: every vibration is written to the engine log
+/// and kept in <see cref="History"/>, so a build without a vibrator still shows what would be felt.
+/// </summary>
+public sealed class LoggingVibrator : IVibrator
+{
+    private readonly List<string> history = [];
+
+    /// <summary>Each vibration as logged: "300 ms" or "pattern 0,70,50,70".</summary>
+    public IReadOnlyList<string> History => history;
+
+    public void Vibrate(long milliseconds) => Record($"{milliseconds} ms");
+
+    public void Vibrate(long[] pattern, int repeat) =>
+        Record("pattern " + string.Join(",", pattern) + (repeat >= 0 ? $" repeat {repeat}" : ""));
+
+    private void Record(string what)
+    {
+        history.Add(what);
+        Debug.Log("[haptic]: vibrate " + what);
+    }
+}

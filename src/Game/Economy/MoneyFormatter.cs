@@ -1,0 +1,21 @@
+using System.Globalization;
+
+namespace UI.Upgrade;
+
+/// <summary>The one money text of the game: "$1,234" below a million, "$3M" from a million on.</summary>
+public static class MoneyFormatter
+{
+    public const int Million = 1000000;
+    private static readonly CultureInfo Us = CultureInfo.GetCultureInfo("en-US");
+
+    public static string Format(float amount) =>
+        amount < 1e6f
+            ? string.Format(Us, "{0:C0}", Whole(amount))
+            : string.Format(Us, "{0:C0}", Whole(amount / Million)) + "M";
+
+    // The number format rounds halves to even; money texts round them away from zero ($2.5M reads $3M).
+    private static double Whole(float amount) => Math.Round((double)amount, MidpointRounding.AwayFromZero);
+
+    /// <summary>The same text with a blank where the dollar sign stood.</summary>
+    public static string FormatWithoutCurrencySign(float amount) => Format(amount).Replace("$", " ");
+}

@@ -1,0 +1,164 @@
+using Challenges;
+using Gameplay;
+using LevelDesign;
+using Ondrix.Services.DevTools.EventListener;
+using Services;
+using Snowline.Engine;
+using Snowline.Engine.UI;
+using UI.InGame;
+using UI.Upgrade;
+
+namespace UI.GameOver;
+
+/// <summary>
+/// The end of a race: shows the finish or fall menu, prices the race, pays what the player collects
+/// and picks the next scene. It hears "victory" before the level builder does (newest subscriber
+/// first), so it reads the special flag and the level of the race that has just ended.
+/// </summary>
+public class MenuDirector : MonoBehaviour
+{
+    public const int GameSceneIndex = 0;
+    public const int MetaGameSceneIndex = 1;
+    public const int LootBoxSceneIndex = 2;
+
+    /// <summary>
+    /// Whether the loot-box scene ships in this build. Until it does, a special race won in first place
+    /// goes on to the next race as one won in another place does.
+    /// </summary>
+    public static bool HasLootBoxScene => SceneManager.sceneCountInBuildSettings > LootBoxSceneIndex;
+
+    /// <summary>Where scene changes go; tests and autoplay watch it. Loads by build index.</summary>
+    public static Action<int> LoadScene { get; set; } = index => SceneManager.LoadScene(index);
+
+    public List<Text> leaderBoardLabels = [];
+    public UpgradeMenu? upgradeMenu;
+    public Animator? leaderBoardAnimator;
+    public bool isGameOver;
+    public FinishLineMenu? finishLineMenu;
+    public FallMenu? fallMenu;
+    public ChallengePopup? challengePopup;
+    public List<string> finishers = [];
+
+    /// <summary>The earning offered by the last regular end menu (autoplay reports it).</summary>
+    public static int LastEarning { get; private set; }
+
+    protected override void Awake()
+    {
+        finishLineMenu = GetComponentInChildren<FinishLineMenu>(true);
+        fallMenu = GetComponentInChildren<FallMenu>(true);
+        challengePopup = GetComponentInChildren<ChallengePopup>(true);
+        finishLineMenu?.gameObject.SetActive(false);
+        fallMenu?.gameObject.SetActive(false);
+        challengePopup?.gameObject.SetActive(false);
+        var bus = EventListenerCenter.Default;
+        bus.SubscribeUntilDestroy<bool>("victory", gameObject, GameOver);
+        bus.SubscribeUntilDestroy<Snowboarder>("finished", gameObject, CrossedLine);
+        bus.SubscribeUntilDestroy<Challenge>("on_challenge_completed", gameObject, _ =>
+        {
+            if (challengePopup != null) challengePopup.isCompleted = true;
+        });
+        upgradeMenu ??= FindObjectOfType<UpgradeMenu>(true);
+        LastEarning = 0;
+    }
+
+    public void GameOver(bool isVictory)
+    {
+        if (isGameOver) return;
+        isGameOver = true;
+        GameAnalytics.OpenMenu("endgame");
+        bool special = LevelBuilder.IsSpecialLevel;
+        bool leading = RankIndicator.IsPlayerLeading();
+        if (!special)
+        {
+            var menu = isVictory ? finishLineMenu?.gameObject : fallMenu?.gameObject;
+            if (menu != null) SetupMenu(menu, isVictory);
+            return;
+        }
+        if (finishLineMenu == null) return;
+        finishLineMenu.gameObject.SetActive(true);
+        finishLineMenu.GetComponent<Animator>()?.Play(isVictory && leading ? "SpecialWin" : "SpecialLoose", 0, 0f);
+        var collect = finishLineMenu.GetComponentInChildren<CollectButton>(true);
+        if (collect != null)
+        {
+            if (isVictory && leading) collect.SetupAsOpenLootBox();
+            else if (isVictory) collect.SetupAsContinue();
+            else collect.SetupAsSkip();
+        }
+        // A special race pays nothing: its collect controls stay off.
+        finishLineMenu.GetComponentInChildren<RewardedCollectButton>(true)?.gameObject.SetActive(false);
+        finishLineMenu.GetComponentInChildren<EndOfRaceEarningDisplay>(true)?.gameObject.SetActive(false);
+        FillLeaderBoard();
+    }
+
+    public void SetupMenu(GameObject menu, bool isVictory)
+    {
+        menu.SetActive(true);
+        FillLeaderBoard();
+        int earning = upgradeMenu != null
+            ? upgradeMenu.ComputeEarning(RaceProgressIndicator.CurrentProgress, RankIndicator.LastPlayerRank, isVictory)
+            : 0;
+        SetupCollectButton(menu, earning, isVictory);
+    }
+
+    public void SetupCollectButton(GameObject menu, int earning, bool isVictory)
+    {
+        LastEarning = earning;
+        menu.GetComponentInChildren<EndOfRaceEarningDisplay>(true)?.SetReward(earning);
+        menu.GetComponentInChildren<CollectButton>(true)?.SetReward(earning, isVictory);
+        var rewarded = menu.GetComponentInChildren<RewardedCollectButton>(true);
+        var replay = menu.GetComponentInChildren<RewardedReplayRaceButton>(true);
+        if (rewarded != null)
+        {
+            rewarded.SetReward(earning, isVictory);
+            rewarded.gameObject.SetActive(true);
+        }
+        replay?.gameObject.SetActive(false);
+    }
+
+    public void FillLeaderBoard()
+    {
+        if (leaderBoardAnimator != null && leaderBoardAnimator.GetComponent<FinishLineMenu>() is { } finish)
+            finish.rank = RankIndicator.LastPlayerRank;
+        for (int i = 0; i < leaderBoardLabels.Count; i++)
+            leaderBoardLabels[i].text = RankIndicator.LastPlayerRank == i + 1 ? "You" : GetPlayerNameByIndex(i);
+    }
+
+    public void CrossedLine(Snowboarder rider) => finishers.Add(rider.gameObject.name);
+
+    public string GetPlayerNameByIndex(int index) =>
+        index >= 0 && index < finishers.Count ? finishers[index] : RankIndicator.GetRankByIndex(index);
+
+    public void Collect(int amount)
+    {
+        if (upgradeMenu != null) upgradeMenu.PrivateCollect(amount);
+        else UpgradeMenu.Money += amount;
+    }
+
+    /// <summary>After a regular win the roulette comes next; after a loss an interstitial, then the next race.</summary>
+    public static void ReloadScene(bool withMetaGameTransition)
+    {
+        if (withMetaGameTransition)
+        {
+            LoadScene(MetaGameSceneIndex);
+            return;
+        }
+        AfterInterstitial(() => LoadScene(GameSceneIndex));
+    }
+
+    /// <summary>Runs next once the end-game interstitial is over, shown, skipped or failed alike.</summary>
+    public static void AfterInterstitial(Action next)
+    {
+        if (GameAds.Instance is not { } ads)
+        {
+            next();
+            return;
+        }
+        bool done = false;
+        void Once() { if (!done) { done = true; next(); } }
+        ads.DisplayEndGameInterstitial().Then(_ => Once(), _ => Once());
+    }
+
+    public static void GoToLootBoxScene() => LoadScene(HasLootBoxScene ? LootBoxSceneIndex : GameSceneIndex);
+
+    public static void GoToMainScene() => LoadScene(GameSceneIndex);
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Gameplay;
+using LevelDesign;
+using Snowline.Engine;
+using Snowline.Game.Tests.Support;
+
+namespace Snowline.Game.Tests.Modes;
+
+/// <summary>Each special race of the real game scene, and the regular race loaded after it.</summary>
+public class SpecialModeTests : GameTest
+{
+    private static readonly Vector3 NormalGravity = new(0f, -9.81f, 0f);
+
+    private static void LoadGameScene(int level)
+    {
+        LevelBuilder.CurrentLevelIndex = level;
+        SceneManager.LoadScene(0);
+        Frames(3);
+    }
+
+    private static bool PlayerHitsObstacles =>
+        !Physics.GetIgnoreLayerCollision(LayerMask.NameToLayer("Player"), LayerMask.NameToLayer("Obstacle"));
+
+    [Fact]
+    public void Each_mode_applies_itself_in_its_special_race_and_is_undone_when_the_scene_unloads()
+    {
+        var tuned = RaceTuning.Float("Snowboarder", "boosterSpeedBoost", 0f);
+        var regularAnchor = 0f;
+        LoadGameScene(0);
+        Assert.Null(GameObject.Find("SpecialMode"));
+        regularAnchor = Snowboarder.Player!.GetComponentInChildren<CameraAnchor>(true)!.transform.position.Y;
+
+        LoadGameScene(3);
+        Assert.Equal(Mode.Moon, LevelBuilder.CurrentSpecialLevel);
+        Assert.NotNull(EngineObject.FindObjectOfType<MoonGravityMode>());
+        Assert.Equal(NormalGravity.Y / 5f, Physics.gravity.Y, 4);
+
+        LoadGameScene(7);
+        Assert.Equal(NormalGravity.Y, Physics.gravity.Y, 4);
+        Assert.All(Snowboarder.All, r => Assert.Equal(tuned * 5f, r.boosterSpeedBoost, 3));
+        Assert.False(Snowboarder.Player!.GetComponentInChildren<SnowboarderRotor>(true)!.isLandBoostEnabled);
+
+        LoadGameScene(11);
+        Assert.Equal(tuned, Snowboarder.Player!.boosterSpeedBoost, 3);
+        Assert.Equal(regularAnchor + 1f, Snowboarder.Player.GetComponentInChildren<CameraAnchor>(true)!.transform.position.Y, 2);
+
+        LoadGameScene(15);
+        Assert.Equal(110f, EngineObject.FindObjectOfType<GameCamera>()!.maxFov);
+        Assert.Equal(0f, Snowboarder.Player!.GetComponentInChildren<SnowboarderRotor>(true)!.rotationSpeed);
+
+        LoadGameScene(19);
+        Assert.Equal(Mode.Big, LevelBuilder.CurrentSpecialLevel);
+        Assert.Equal(new Vector3(4f), Snowboarder.Player!.transform.localScale);
+        Assert.False(PlayerHitsObstacles);
+
+        LoadGameScene(20);
+        Assert.True(PlayerHitsObstacles);
+        Assert.Equal(Vector3.One, Snowboarder.Player!.transform.localScale);
+        Assert.Equal(NormalGravity.Y, Physics.gravity.Y, 4);
+    }
+
+    [Fact]
+    public void A_giant_smashes_obstacles_within_five_units_and_a_moon_magnet_pulls_coins_within_42()
+    {
+        var player = new GameObject("Player").AddComponent<Snowboarder>();
+        var near = new GameObject("Near") { tag = "Obstacle" };
+        near.transform.position = new Vector3(0f, 0f, 4.9f);
+        var far = new GameObject("Far") { tag = "Obstacle" };
+        far.transform.position = new Vector3(0f, 0f, 5.5f);
+        var pulled = new GameObject("Pulled").AddComponent<global::LevelDesign.Coin>();
+        pulled.transform.position = new Vector3(0f, 0f, 41f);
+        var left = new GameObject("Left").AddComponent<global::LevelDesign.Coin>();
+        left.transform.position = new Vector3(0f, 0f, -43f);
+
+        var special = new GameObject("SpecialMode");
+        special.AddComponent<GiantMode>();
+        special.AddComponent<MoonGravityMode>();
+        Frames(2);
+
+        Assert.True(near.IsDestroyed);
+        Assert.False(far.IsDestroyed);
+        Assert.True(pulled.transform.position.Z < 41f - 1f);
+        Assert.Equal(-43f, left.transform.position.Z);
+        EngineObject.Destroy(special);
+        Frames(1);
+        Assert.Equal(NormalGravity.Y, Physics.gravity.Y, 4);
+        _ = player;
+    }
+}

@@ -1,0 +1,58 @@
+using System.Runtime.CompilerServices;
+using Challenges;
+using Gameplay;
+using Ondrix.Services.Cache;
+using Ondrix.Services.CustomUserData;
+using Services;
+using Snowline.Engine;
+using UI.GameOver;
+
+namespace Snowline.Game.Tests.Support;
+
+/// <summary>
+/// Base of the menu and economy tests: a clean engine, a fresh save in a temporary folder, fake ads
+/// and a fake clock, and the game's process-wide values set back to a first launch.
+/// </summary>
+public abstract class GameTest : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "snowline-game-" + Guid.NewGuid().ToString("N"));
+    protected readonly FakeAds Ads = new();
+    protected DateTime Now = new(2026, 3, 14, 10, 0, 0, DateTimeKind.Local);
+    protected readonly List<int> LoadedScenes = [];
+
+    protected GameTest()
+    {
+        // The save services forget their memory on an engine reset once their types are loaded.
+        foreach (var type in new[] { typeof(DataCache), typeof(DataSave) })
+            RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+        Directory.CreateDirectory(folder);
+        PlayerPrefs.Open(folder);
+        PlayerPrefs.DeleteAll();
+        EngineRuntime.Reset();
+        Snowboarder.ResetStatics();
+        GameAds.Instance = Ads;
+        GameClock.Now = () => Now;
+        ChallengeManager.CurrentChallenge = null;
+        ChallengeManager.challengeCompletionHistory = [];
+        ChallengeManager.hasChallengeCompletionNotification = false;
+        MenuDirector.LoadScene = LoadedScenes.Add;
+    }
+
+    protected static void Frames(int count, float dt = 1f / 60f)
+    {
+        for (int i = 0; i < count; i++) EngineLoop.Tick(dt);
+    }
+
+    public virtual void Dispose()
+    {
+        EngineRuntime.Reset();
+        MenuDirector.LoadScene = index => SceneManager.LoadScene(index);
+        GameAds.Instance = new GameAds.NoAds();
+        GameClock.Now = () => DateTime.Now;
+        ChallengeManager.CurrentChallenge = null;
+        ChallengeManager.challengeCompletionHistory = [];
+        PlayerPrefs.Close();
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+        GC.SuppressFinalize(this);
+    }
+}
