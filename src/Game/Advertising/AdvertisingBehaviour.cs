@@ -1,6 +1,7 @@
 using Ondrix.Services.CustomUserData;
 using Ondrix.Services.DevTools.EventListener;
 using Ondrix.Services.ExternalServices.Ads;
+using Services;
 using Snowline.Engine;
 
 namespace Advertising;
@@ -38,6 +39,8 @@ public class AdvertisingBehaviour : MonoBehaviour
         AdsCenter.SetCustomGDPR(gdprPopup, gdprPopupParent);
         AdsCenter.Init(minDelayBetweenInterstitial, maxDelayBetweenInterstitial, nbGamesBetweenInterstitial, enableFirstAds)
             .Catch(_ => { });
+        // From here on the game's menus ask the ads centre for their interstitials and videos.
+        if (GameAds.Instance is null or GameAds.NoAds) GameAds.Instance = new AdsCenterGameAds();
         if (!IsAdShieldPurchased)
             AdsCenter.Instance?.DisplayBanner().Catch(_ => { });
         EventListenerCenter.Default.SubscribeUntilDestroy<bool>("non_rewarded_collect", gameObject, OnNonRewardedCollectPressed);

@@ -1,5 +1,5 @@
 using Gameplay;
-using Ondrix.Services.ExternalServices.Ads;
+using Services;
 using Snowline.Engine;
 using UI.Shop;
 
@@ -54,7 +54,7 @@ public class LootBox : MonoBehaviour
         isLeaving = true;
         ShopMenu.hasUnlockedNewSkin = true;
         // Whatever the interstitial did, the way back is the game scene.
-        var interstitial = AdsCenter.Instance?.DisplayEndGameInterstitial() ?? Promise<bool>.Resolved(false);
+        var interstitial = GameAds.Instance?.DisplayEndGameInterstitial() ?? Promise<bool>.Resolved(false);
         interstitial.Then(_ => SceneManager.LoadScene(GameSceneIndex), _ => SceneManager.LoadScene(GameSceneIndex));
     }
 }

@@ -3,6 +3,7 @@ using Ondrix.Services.MetaGame.Shop;
 using Gameplay;
 using Snowline.Engine;
 using UI.Shop;
+using UI.Upgrade;
 
 namespace LootBoxes;
 
@@ -41,8 +42,8 @@ public class LootBoxContent : MonoBehaviour
         if (string.IsNullOrEmpty(skinId))
         {
             SpawnMoney();
-            PrizeMoney = PrizeWallet.MaxUpgradePrice() * MoneyFactor;
-            PrizeWallet.Collect(PrizeMoney);
+            PrizeMoney = UpgradeMenu.maxUpgradePrice * MoneyFactor;
+            UpgradeMenu.StaticCollect(PrizeMoney);
             return;
         }
         PrizeSkin = skinId;

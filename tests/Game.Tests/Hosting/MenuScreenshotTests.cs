@@ -62,7 +62,7 @@ public class MenuScreenshotTests : GameDataTest
         global::LevelDesign.LevelBuilder.CurrentLevelIndex = 5;
         Shoot("Race", ShotPath("skin-shop.png"), 150,
             (10, () => EngineObject.FindObjectOfType<Ondrix.Services.ExternalServices.Ads.GDPRPopup>()?.Accept()),
-            (20, () => ShopTabs.Click(GameObject.Find(SkinShopScreen.SkinsTabName)!.GetComponent<ShopTabButton>()!)));
+            (20, () => GameObject.Find(SkinShopScreen.SkinsTabName)!.GetComponent<global::UI.Upgrade.Tab>()!.OnClick()));
     }
 
     [WindowedFact]

@@ -7,12 +7,18 @@ using Ondrix.Services.MetaGame.Shop;
 using Skins;
 using Snowline.Engine;
 using Snowline.Game.Tests.Support;
+using Ondrix.Services.DevTools.EventListener;
+using Snowline.Engine.UI;
+using UI.GameOver;
 using UI.Shop;
+using UI.Upgrade;
 
 namespace Snowline.Game.Tests.LootBoxes;
 
 public class LootBoxTests : GameDataTest
 {
+    private const int LootBoxSceneIndex = 2;
+
     private LootBoxContent OpenLootBoxScene()
     {
         Load("LootBox");
@@ -31,17 +37,30 @@ public class LootBoxTests : GameDataTest
     private static void RealSeconds(float seconds) => Frames((int)MathF.Ceiling(seconds * 60f));
 
     [Fact]
-    public void Winning_a_special_race_opens_a_box_with_a_new_skin_that_is_owned_worn_and_worn_in_the_next_race()
+    public void Winning_a_special_race_in_first_place_opens_a_box_whose_new_skin_is_owned_worn_and_worn_next_race()
     {
-        // The first start grants the default skin; then a special race is won in first place.
+        // The first start grants the default skin; the fourth race of the group is the special one.
+        LevelBuilder.CurrentLevelIndex = 3;
         Load("Race");
         FramesUntil(() => Owned("default"), "the default skin granted");
-        LevelBuilder.CurrentLevelIndex = 4;
+        Frames(40);
+        EngineObject.FindObjectOfType<global::UI.StartMenu.StartMenu>()!.StartGame();
+        Frames(5);
+        var player = Snowboarder.Player!;
+        player.transform.position += new System.Numerics.Vector3(0f, 0f, 500f);
+        Frames(2);
+        EventListenerCenter.Default.Trigger("victory", true);
+        Frames(2);
+        // The end of the race leaves the clock at its slow-motion floor.
         Time.timeScale = 0.001f;
+        var open = EngineObject.FindObjectOfType<CollectButton>()!;
+        Assert.Equal("OPEN", open.label!.text);
+        open.GetComponent<Button>()!.onClick.Invoke();
 
-        var content = OpenLootBoxScene();
-
-        var won = content.PrizeSkin;
+        LootBoxContent? content = null;
+        FramesUntil(() => (content = EngineObject.FindObjectOfType<LootBoxContent>()) is { IsDecided: true }, "the loot box opened with its prize");
+        Assert.Equal(LootBoxSceneIndex, SceneManager.GetActiveScene().buildIndex);
+        var won = content!.PrizeSkin;
         Assert.NotNull(won);
         Assert.NotEqual("default", won);
         FramesUntil(() => Owned(won!), "the won skin owned in the shop");
@@ -61,7 +80,6 @@ public class LootBoxTests : GameDataTest
         Assert.True(ShopMenu.hasUnlockedNewSkin);
 
         FramesUntil(() => SceneManager.GetActiveScene().buildIndex == 0 && Snowboarder.Player?.GetComponent<SkinIdentity>() != null, "back in the game scene");
-        Time.timeScale = 1f;
         Frames(5);
         Assert.Equal(won, Snowboarder.Player!.GetComponent<SkinIdentity>()!.skinId);
         FramesUntil(() => Journals().Contains("Unlock skin " + won), "the unlock reported to analytics");
@@ -73,15 +91,15 @@ public class LootBoxTests : GameDataTest
         foreach (var id in Settled(ShopController.GetCategory("skin")).Products.Keys.ToList())
             Settled(ShopController.UnlockShopProduct("skin", id));
         DataSave.Set(ShopMenu.SaveKey, "gold");
-        DataSave.Set(PrizeWallet.MoneyKey, 40);
-        PrizeWallet.MaxUpgradePrice = () => 120;
+        UpgradeMenu.Money = 40;
+        UpgradeMenu.maxUpgradePrice = 120;
         try
         {
             var content = OpenLootBoxScene();
 
             Assert.Null(content.PrizeSkin);
             Assert.Equal(600, content.PrizeMoney);
-            Assert.Equal(640, DataSave.Get(PrizeWallet.MoneyKey, 0));
+            Assert.Equal(640, UpgradeMenu.Money);
             Assert.Equal("gold", ShopMenu.CurrentSkin);
             Assert.Equal("Money(Clone)", content.Shown!.name);
             Tap();
@@ -91,7 +109,7 @@ public class LootBoxTests : GameDataTest
         }
         finally
         {
-            PrizeWallet.MaxUpgradePrice = () => 0;
+            UpgradeMenu.maxUpgradePrice = 0;
         }
     }
 

@@ -6,6 +6,7 @@ using Skins;
 using Snowline.Engine;
 using Snowline.Game.Tests.Support;
 using UI.Shop;
+using UI.Upgrade;
 
 namespace Snowline.Game.Tests.Skins;
 
@@ -102,13 +103,22 @@ public class SkinShopTests : GameDataTest
         var camera = EngineObject.FindObjectOfType<GameCamera>()!;
         var menuAnchor = camera.cameraAnchor;
 
-        ShopTabs.Click(shop.myTab!);
-        Assert.Same(shop.shopAnchor, camera.cameraAnchor);
-        Assert.True(shop.shopPage!.activeSelf && shop.shopBanner!.activeSelf);
+        var startMenu = EngineObject.FindObjectOfType<global::UI.StartMenu.StartMenu>()!;
+        var upgradesPage = GameObject.Find("UpgradesPage")!;
 
-        ShopTabs.Click(GameObject.Find(SkinShopScreen.UpgradesTabName)!.GetComponent<ShopTabButton>()!);
+        shop.myTab!.OnClick();
+        Assert.Same(shop.shopAnchor, camera.cameraAnchor);
+        Assert.True(shop.shopBanner!.activeSelf);
+        Assert.True(shop.myTab.IsShown);
+        // The window brings the shown page to the front: the last of its siblings.
+        Assert.Equal(shop.transform.parent!.childCount - 1, shop.transform.GetSiblingIndex());
+        Assert.All(startMenu.transform.Cast<Transform>(), child => Assert.False(child.gameObject.activeSelf));
+
+        GameObject.Find("UpgradesTab")!.GetComponent<Tab>()!.OnClick();
         Assert.Same(menuAnchor, camera.cameraAnchor);
-        Assert.False(shop.shopPage.activeSelf || shop.shopBanner.activeSelf);
+        Assert.False(shop.shopBanner.activeSelf);
+        Assert.Equal(upgradesPage.transform.parent!.childCount - 1, upgradesPage.transform.GetSiblingIndex());
+        Assert.Contains(startMenu.transform.Cast<Transform>(), child => child.gameObject.activeSelf);
     }
 
     [Fact]
@@ -119,7 +129,7 @@ public class SkinShopTests : GameDataTest
         ShopMenu.hasUnlockedNewSkin = true;
         Assert.True(badge.ShouldDisplay());
 
-        ShopTabs.Click(shop.myTab!);
+        shop.myTab!.OnClick();
         Assert.False(badge.ShouldDisplay());
 
         badge.gameObject.SetActive(false);

@@ -1,4 +1,9 @@
+using System.Runtime.CompilerServices;
+using Gameplay;
 using Ondrix.Services.Cache;
+using Ondrix.Services.CustomUserData;
+using Services;
+using UI.Upgrade;
 using Snowline.Engine;
 using UI.Shop;
 
@@ -17,9 +22,14 @@ public abstract class GameDataTest : IDisposable
         Directory.CreateDirectory(_root);
         Application.persistentDataPath = Path.Combine(_root, "persistent");
         Directory.CreateDirectory(Application.persistentDataPath);
+        // The save services forget their memory on an engine reset once their types are loaded.
+        foreach (var type in new[] { typeof(DataCache), typeof(DataSave) })
+            RuntimeHelpers.RunClassConstructor(type.TypeHandle);
         PlayerPrefs.Open(Path.Combine(_root, "prefs"));
         EngineRuntime.Reset();
+        Snowboarder.ResetStatics();
         ShopMenu.ForgetRunState();
+        UpgradeMenu.maxUpgradePrice = 0;
         Debug.Output = null;
         Application.logMessageReceived += Record;
     }
@@ -72,6 +82,7 @@ public abstract class GameDataTest : IDisposable
         DataCache.Flush();
         EngineRuntime.Reset();
         ShopMenu.ForgetRunState();
+        GameAds.Instance = new GameAds.NoAds();
         PlayerPrefs.Close();
         Debug.Output = Console.Error;
         Application.persistentDataPath = null!;

@@ -1,4 +1,5 @@
 using Snowline.Engine;
+using UI.Upgrade;
 
 namespace UI.Shop;
 
@@ -8,7 +9,7 @@ namespace UI.Shop;
 /// </summary>
 public class NewSkinNotification : MonoBehaviour
 {
-    public ShopTabButton? tab;
+    public Tab? tab;
     public GameObject? badge;
 
     public bool ShouldDisplay() => (tab == null || !tab.IsShown) && ShopMenu.hasUnlockedNewSkin;

@@ -4,6 +4,7 @@ using Ondrix.Services.DevTools.EventListener;
 using Ondrix.Services.MetaGame.Shop;
 using Skins;
 using Snowline.Engine;
+using UI.Upgrade;
 
 namespace UI.Shop;
 
@@ -23,18 +24,16 @@ public class ShopMenu : MonoBehaviour
     public SkinButton? buttonTemplate;
     public CameraAnchor? shopAnchor;
     public CameraTarget? shopTarget;
-    public Component? myTab;
+    public Tab? myTab;
     public Transform? content;
     public GameObject? shopBanner;
-    /// <summary>The page of the menu that holds the skin list; shown in shop mode only.</summary>
-    public GameObject? shopPage;
     public List<ShopProduct> skins = [];
 
     private CameraTarget? initialCameraTarget;
     private CameraAnchor? initialCameraAnchor;
     private GameCamera? gameCamera;
     private Animator? upgradeMenuAnimator;
-    private GameObject? startMenu;
+    private StartMenu.StartMenu? startMenu;
     private bool isRaceStarted;
 
     private static ShopCategory? skinCategory;
@@ -100,10 +99,12 @@ public class ShopMenu : MonoBehaviour
         }
         var player = Snowboarder.Player;
         var position = player != null ? player.transform.position : template.transform.position;
-        if (player != null) DestroyImmediate(player.gameObject);
         var copy = Instantiate(template.gameObject, position, System.Numerics.Quaternion.Identity);
         copy.name = "Player";
         copy.SetActive(true);
+        // The new racer exists before the old one goes, so whoever recounts the racers on
+        // "snowboarder_death" (the ranking) finds the new one already there.
+        if (player != null) DestroyImmediate(player.gameObject);
         Snowboarder.ResetPlayer();
         return copy.GetComponent<Snowboarder>();
     }
@@ -140,10 +141,11 @@ public class ShopMenu : MonoBehaviour
             InstantiateCurrentSkin();
         }
 
-        ShopTabs.Clicked += TabClicked;
+        // After the window's own handler, which it set when it was created.
+        Tab.onClick += TabClicked;
         gameCamera = FindObjectOfType<GameCamera>();
-        upgradeMenuAnimator = transform.parent != null ? transform.parent.GetComponentInParent<Animator>() : null;
-        startMenu = GameObject.Find(ShopTabs.StartMenuName);
+        upgradeMenuAnimator = GetComponentInParent<UpgradeMenu>()?.GetComponent<Animator>();
+        startMenu = FindObjectOfType<StartMenu.StartMenu>(true);
         if (gameCamera != null)
         {
             initialCameraTarget = gameCamera.cameraTarget;
@@ -153,7 +155,7 @@ public class ShopMenu : MonoBehaviour
         EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ => isRaceStarted = true);
     }
 
-    protected override void OnDestroy() => ShopTabs.Clicked -= TabClicked;
+    protected override void OnDestroy() => Tab.onClick -= TabClicked;
 
     public void CategoryLoaded(ShopCategory category)
     {
@@ -203,7 +205,7 @@ public class ShopMenu : MonoBehaviour
             button.UpdateState();
     }
 
-    public void TabClicked(Component tab)
+    public void TabClicked(Tab tab)
     {
         if (tab == myTab) SetShopMode();
         else SetToDefaultMode();
@@ -213,20 +215,18 @@ public class ShopMenu : MonoBehaviour
     {
         if (isRaceStarted) return;
         SetCamera(shopAnchor, shopTarget);
-        upgradeMenuAnimator?.CrossFadeInFixedTime("Shop", FixedTransitionDuration);
-        ShowChildren(startMenu, false);
+        CrossFade("Shop");
+        startMenu?.Hide();
         shopBanner?.SetActive(true);
-        shopPage?.SetActive(true);
     }
 
     public void SetToDefaultMode()
     {
         if (isRaceStarted) return;
         SetCamera(initialCameraAnchor, initialCameraTarget);
-        upgradeMenuAnimator?.CrossFadeInFixedTime("Regular", FixedTransitionDuration);
-        ShowChildren(startMenu, true);
+        CrossFade("Regular");
+        startMenu?.Show();
         shopBanner?.SetActive(false);
-        shopPage?.SetActive(false);
     }
 
     private void SetCamera(CameraAnchor? anchor, CameraTarget? target)
@@ -236,10 +236,10 @@ public class ShopMenu : MonoBehaviour
         gameCamera.cameraTarget = target;
     }
 
-    private static void ShowChildren(GameObject? menu, bool shown)
+    private void CrossFade(string state)
     {
-        if (menu == null) return;
-        foreach (Transform child in menu.transform)
-            child.gameObject.SetActive(shown);
+        // The menu's look may have no such state; the shop's own parts switch all the same.
+        if (upgradeMenuAnimator != null && upgradeMenuAnimator.HasState(0, Animator.StringToHash(state)))
+            upgradeMenuAnimator.CrossFadeInFixedTime(state, FixedTransitionDuration);
     }
 }

@@ -3,127 +3,133 @@ using Gameplay;
 using Scenery;
 using Snowline.Engine;
 using Snowline.Engine.UI;
-using static UI.Shop.MenuWidgets;
+using UI.Menus;
+using UI.Upgrade;
+using V2 = System.Numerics.Vector2;
 
 namespace UI.Shop;
 
 /// <summary>
-/// Puts the menu's tab row and the skin shop tab on screen: the banner counting races to the
-/// special race, a card per skin, and the camera markers that frame the rider while shopping.
-/// Placed after the race scene's builder, so the player's racer and the camera already exist.
+/// Adds the skin shop to the upgrade window as its third tab: the page with a card per skin, the
+/// banner counting races to the special race, the new-skin badge on the tab, and the camera
+/// markers that frame the rider while shopping. Placed after the menus in the scene, so the window,
+/// the player's racer and the camera already exist.
 /// </summary>
 public class SkinShopScreen : MonoBehaviour
 {
-    public const string UpgradesTabName = "UpgradesTab";
     public const string SkinsTabName = "SkinsTab";
+    private const float TabWidth = 320f;
+    private const float TabStep = 340f;
 
     protected override void Awake()
     {
-        var canvas = Canvas("MenuCanvas", 10);
-        var root = canvas.transform;
+        var window = FindObjectOfType<UpgradeWindow>(true);
+        if (window?.tabsGroup == null || window.windowsGroup == null)
+        {
+            Debug.LogError("[skins]: no upgrade window in the scene: the skin shop has nowhere to go.");
+            return;
+        }
+        var tab = BuildTab(window.tabsGroup);
+        var page = MenuKit.Panel(window.windowsGroup.transform, "SkinsPage", new V2(0.5f, 0.5f), new V2(1000, 640), Palette.Card, 48);
+        page.gameObject.AddComponent<Window>();
+        page.gameObject.SetActive(false);
+        var shop = page.gameObject.AddComponent<ShopMenu>();
+        shop.myTab = tab;
+        BuildList(shop, page.transform);
+        shop.shopBanner = BuildBanner(window.GetComponentInParent<UpgradeMenu>()?.transform ?? window.transform.parent!);
+        PlaceCameraMarkers(shop);
+        window.CreateFrame(tab, page.gameObject.GetComponent<Window>()!);
+        page.gameObject.SetActive(true);
+        // The pages are stacked: the window brings the shown one to the front.
+        page.transform.SetSiblingIndex(0);
+    }
 
-        var shopObject = Rect("ShopMenu", root, Vector2.Zero, Vector2.One).gameObject;
-        shopObject.SetActive(false);
-        var shop = shopObject.AddComponent<ShopMenu>();
+    /// <summary>The third tab; the row's tabs narrow to make room for it.</summary>
+    private static Tab BuildTab(TabsGroup group)
+    {
+        var image = MenuKit.Panel(group.transform, SkinsTabName, new V2(0.5f, 0.5f), new V2(TabWidth, 100), Palette.DeepBlue, 40);
+        image.gameObject.AddComponent<Button>().targetGraphic = image;
+        var highlight = MenuKit.Panel(image.transform, "Shown", new V2(0.5f, 0.5f), new V2(TabWidth, 100), Palette.Orange, 40);
+        MenuKit.Caption(image.transform, "SKINS", 48, Palette.White);
+        var tab = image.gameObject.AddComponent<Tab>();
+        tab.toggledObj = highlight.gameObject;
+        highlight.gameObject.SetActive(false);
 
-        var bannerBack = At("ShopBannerPlate", shopObject.transform, new Vector2(0.5f, 1f), new Vector2(500f, 92f), new Vector2(0f, -70f));
-        Image(bannerBack, new Color(0.08f, 0.12f, 0.28f, 0.82f), "UI/Shop/banner");
-        var banner = Rect("ShopBanner", bannerBack, Vector2.Zero, Vector2.One);
-        var bannerText = Text(banner, "", 26, Color.White);
-        var shopBanner = banner.gameObject.AddComponent<ShopBanner>();
-        shopBanner.raceCountColor = Hex("#FFC928");
-        shop.shopBanner = bannerBack.gameObject;
-        bannerText.alignment = TextAnchor.MiddleCenter;
+        var tabs = group.Tabs;
+        for (int i = 0; i < tabs.Count; i++)
+        {
+            var rect = tabs[i].GetComponent<RectTransform>()!;
+            rect.sizeDelta = new V2(TabWidth, rect.sizeDelta.Y);
+            rect.anchoredPosition = new V2((i - (tabs.Count - 1) / 2f) * TabStep, rect.anchoredPosition.Y);
+            if (tabs[i].toggledObj?.GetComponent<RectTransform>() is { } shown) shown.sizeDelta = new V2(TabWidth, shown.sizeDelta.Y);
+        }
 
-        var page = Rect("ShopPage", shopObject.transform, new Vector2(0.03f, 0.105f), new Vector2(0.97f, 0.575f));
-        Image(page, new Color(0.1f, 0.14f, 0.3f, 0.9f), "UI/Shop/panel");
-        var title = At("Title", page, new Vector2(0.5f, 1f), new Vector2(400f, 50f), new Vector2(0f, -32f));
-        Text(title, "BOARD SKINS", 30, Hex("#FFC928"));
-        var hint = At("Hint", page, new Vector2(0.5f, 0f), new Vector2(460f, 30f), new Vector2(0f, 20f));
-        Text(hint, "Win a special race to open a loot box!", 17, new Color(0.8f, 0.86f, 1f, 1f));
-        var grid = Rect("Content", page, new Vector2(0f, 0f), new Vector2(1f, 1f));
-        grid.offsetMin = new Vector2(18f, 40f);
-        grid.offsetMax = new Vector2(-18f, -60f);
+        var badge = MenuKit.Rect(image.transform, "NewSkinNotification", new V2(1f, 1f), new V2(120, 60), new V2(-40, -4));
+        var notification = badge.gameObject.AddComponent<NewSkinNotification>();
+        notification.tab = tab;
+        var pill = MenuKit.Panel(badge.transform, "Badge", new V2(0.5f, 0.5f), new V2(120, 60), Palette.Pink, 30);
+        MenuKit.Caption(pill.transform, "NEW", 34, Palette.White);
+        notification.badge = pill.gameObject;
+        pill.gameObject.SetActive(false);
+        return tab;
+    }
+
+    private static void BuildList(ShopMenu shop, Transform page)
+    {
+        MenuKit.Label(page, "Heading", "BOARD SKINS", 44, Palette.Muted, new V2(0.5f, 1f), new V2(900, 70), new V2(0, -52));
+        var grid = MenuKit.Rect(page, "Content", new V2(0.5f, 0.5f), new V2(944, 504), new V2(0, -6));
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
-        layout.cellSize = new Vector2(148f, 116f);
-        layout.spacing = new Vector2(10f, 10f);
+        layout.cellSize = new V2(300, 156);
+        layout.spacing = new V2(22, 18);
         layout.constraint = GridConstraint.FixedColumnCount;
         layout.constraintCount = 3;
         layout.childAlignment = TextAnchor.UpperCenter;
         shop.content = grid.transform;
-        shop.shopPage = page.gameObject;
-        shop.buttonTemplate = ButtonTemplate(shopObject.transform);
-
-        var (upgrades, skins) = TabRow(root);
-        shop.myTab = skins;
-        Badge(skins);
-
-        PlaceCameraMarkers(shop);
-        shopObject.SetActive(true);
+        MenuKit.Label(page, "Hint", "Win a special race in 1st place to unlock a new skin!", 30, Palette.Muted, new V2(0.5f, 0f), new V2(940, 50), new V2(0, 34), bold: false);
+        shop.buttonTemplate = ButtonTemplate(page);
     }
 
     private static SkinButton ButtonTemplate(Transform parent)
     {
-        var rect = At("SkinButton", parent, new Vector2(0.5f, 0.5f), new Vector2(148f, 116f));
-        rect.gameObject.SetActive(false);
-        var card = rect.gameObject.AddComponent<SkinButton>();
-        card.frame = Image(rect, Color.White, "UI/Shop/card");
-        var button = rect.gameObject.AddComponent<Button>();
-        button.targetGraphic = card.frame;
+        var frame = MenuKit.Panel(parent, "SkinButton", new V2(0.5f, 0.5f), new V2(300, 156), Palette.White, 32);
+        frame.gameObject.SetActive(false);
+        var card = frame.gameObject.AddComponent<SkinButton>();
+        card.frame = frame;
+        card.unlockedColor = new Color(0.86f, 0.91f, 1f, 1f);
+        card.activeColor = Palette.Gold;
+        card.lockedColor = new Color(0.72f, 0.76f, 0.85f, 1f);
+        var button = frame.gameObject.AddComponent<Button>();
+        button.targetGraphic = frame;
+        var colours = ColorBlock.defaultColorBlock;
+        colours.disabledColor = Color.White;
+        button.colors = colours;
 
-        var icon = At("Icon", rect, new Vector2(0.5f, 1f), new Vector2(84f, 84f), new Vector2(0f, -46f));
-        card.icon = Image(icon, Color.White);
-
-        var name = At("Name", rect, new Vector2(0.5f, 0f), new Vector2(140f, 24f), new Vector2(0f, 15f));
-        Text(name, "", 17, Hex("#1B2440"));
-
-        var locked = At("Lock", rect, new Vector2(1f, 1f), new Vector2(34f, 34f), new Vector2(-22f, -22f));
-        Image(locked, Color.White, "UI/Shop/lock");
-        card.lockBadge = locked.gameObject;
-        var worn = At("Worn", rect, new Vector2(0.5f, 1f), new Vector2(86f, 24f), new Vector2(0f, 0f));
-        Image(worn, Hex("#2BB673"), "UI/Shop/pill");
-        Text(Rect("Label", worn, Vector2.Zero, Vector2.One), "WORN", 15, Color.White);
+        var icon = MenuKit.Rect(frame.transform, "Icon", new V2(0f, 0.5f), new V2(128, 128), new V2(80, 0));
+        card.icon = icon.gameObject.AddComponent<Image>();
+        MenuKit.Label(frame.transform, "Name", "", 36, Palette.CardInk, new V2(1f, 0.5f), new V2(160, 56), new V2(-90, 26));
+        var worn = MenuKit.Panel(frame.transform, "Worn", new V2(1f, 0.5f), new V2(136, 46), Palette.Green, 23, new V2(-90, -32));
+        MenuKit.Caption(worn.transform, "WORN", 28, Palette.White);
         card.wornBadge = worn.gameObject;
-        RectLayout.Remember(rect.gameObject);
+        var locked = MenuKit.Circle(frame.transform, "Lock", new V2(1f, 0.5f), 64, Palette.CardInk, new V2(-90, -32));
+        var padlock = MenuKit.Rect(locked.transform, "Padlock", new V2(0.5f, 0.5f), new V2(60, 60));
+        padlock.gameObject.AddComponent<Image>().sprite = MenuWidgets.Sprite("UI/Shop/lock");
+        card.lockBadge = locked.gameObject;
+        RectLayout.Remember(frame.gameObject);
         return card;
     }
 
-    private static (ShopTabButton upgrades, ShopTabButton skins) TabRow(Transform root)
+    private static GameObject BuildBanner(Transform menu)
     {
-        var row = Rect("Tabs", root, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0f, 84f));
-        row.pivot = new Vector2(0.5f, 0f);
-        row.anchoredPosition = new Vector2(0f, 10f);
-        return (Tab(row, UpgradesTabName, "UPGRADES", new Vector2(0.03f, 0f), new Vector2(0.49f, 1f)),
-            Tab(row, SkinsTabName, "SKINS", new Vector2(0.51f, 0f), new Vector2(0.97f, 1f)));
-    }
-
-    private static ShopTabButton Tab(RectTransform row, string name, string label, Vector2 min, Vector2 max)
-    {
-        var rect = Rect(name, row, min, max);
-        var background = Image(rect, Color.White, "UI/Shop/tab");
-        var button = rect.gameObject.AddComponent<Button>();
-        button.transition = Selectable.Transition.None;
-        var tab = rect.gameObject.AddComponent<ShopTabButton>();
-        tab.background = background;
-        tab.label = Text(Rect("Label", rect, Vector2.Zero, Vector2.One), label, 26, Color.White);
-        tab.shownColor = Hex("#FFC928");
-        tab.hiddenColor = new Color(0.1f, 0.14f, 0.3f, 0.85f);
-        tab.shownTextColor = Hex("#1B2440");
-        tab.Show(name == UpgradesTabName);
-        return tab;
-    }
-
-    private static void Badge(ShopTabButton tab)
-    {
-        var holder = Rect("NewSkinNotification", tab.transform, Vector2.One, Vector2.One, new Vector2(64f, 30f));
-        holder.anchoredPosition = new Vector2(-40f, -6f);
-        var notification = holder.gameObject.AddComponent<NewSkinNotification>();
-        notification.tab = tab;
-        var badge = Rect("Badge", holder, Vector2.Zero, Vector2.One);
-        Image(badge, Hex("#FF3B5C"), "UI/Shop/pill");
-        Text(Rect("Label", badge, Vector2.Zero, Vector2.One), "NEW", 16, Color.White);
-        notification.badge = badge.gameObject;
-        badge.gameObject.SetActive(false);
+        var plate = MenuKit.Panel(menu, "ShopBanner", new V2(0.5f, 1f), new V2(1000, 170), Palette.DeepBlue, 60, new V2(0, -270));
+        var text = MenuKit.Caption(plate.transform, "", 48, Palette.White);
+        text.verticalOverflow = VerticalWrapMode.Overflow;
+        var banner = text.gameObject.AddComponent<ShopBanner>();
+        banner.bigFontSize = 64;
+        banner.smallFontSize = 44;
+        banner.raceCountColor = Palette.Gold;
+        banner.offset = 1;
+        plate.gameObject.SetActive(false);
+        return plate.gameObject;
     }
 
     /// <summary>The shop's view: in front of the rider, a little above, the rider in the upper half of the screen.</summary>
