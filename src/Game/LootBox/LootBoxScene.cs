@@ -37,18 +37,27 @@ public class LootBoxScene : MonoBehaviour
         var cameraObject = new GameObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 52f;
-        cameraObject.transform.position = new Vector3(0f, 2.7f, -7.2f);
-        cameraObject.transform.LookAt(new Vector3(0f, 1.45f, 0f));
+        cameraObject.transform.position = new Vector3(0f, 3.1f, -8.6f);
+        cameraObject.transform.LookAt(new Vector3(0f, 1.55f, 0f));
 
-        Shapes.Make(PrimitiveType.Cylinder, "Stage", null, new Vector3(0f, -0.05f, 0f), new Vector3(7f, 0.1f, 7f), Shapes.Rgb(0.93f, 0.96f, 1f));
+        Shapes.Make(PrimitiveType.Cylinder, "Stage", null, new Vector3(0f, -0.05f, 0f), new Vector3(7f, 0.1f, 7f), Shapes.Rgb(0.8f, 0.86f, 0.98f));
+        Shapes.Make(PrimitiveType.Cylinder, "Spot", null, new Vector3(0f, -0.02f, 0f), new Vector3(3.4f, 0.1f, 3.4f), Shapes.Rgb(0.96f, 0.97f, 1f));
         Shapes.Make(PrimitiveType.Cylinder, "StageRim", null, new Vector3(0f, -0.1f, 0f), new Vector3(7.4f, 0.08f, 7.4f), Gold);
         foreach (var (x, z, s) in new[] { (-3.2f, 3.5f, 1.3f), (3.6f, 4f, 1.6f), (-4.6f, 6f, 2f), (4.8f, 7f, 2.2f) })
         {
             Shapes.Make(Shapes.Cone, "Pine", null, new Vector3(x, s, z), new Vector3(s, 2f * s, s), Shapes.Rgb(0.12f, 0.4f, 0.3f));
             Shapes.Make(Shapes.Cone, "PineSnow", null, new Vector3(x, 1.6f * s, z), new Vector3(0.6f * s, 0.8f * s, 0.6f * s), Color.White);
         }
-        var glow = Shapes.Make(PrimitiveType.Sphere, "Glow", null, new Vector3(0f, 1.6f, 2.2f), new Vector3(3.2f, 3.2f, 0.2f), Shapes.Rgb(1f, 0.9f, 0.55f));
-        if (glow.GetComponent<MeshRenderer>() is { } glowLook) glowLook.material.emissionColor = Shapes.Rgb(0.9f, 0.75f, 0.35f);
+        // Confetti that bursts out of the box as it opens.
+        var glow = Shapes.Empty("Confetti", null, new Vector3(0f, 1.2f, 0f));
+        Color[] confetti = [Gold, Shapes.Rgb(1f, 0.35f, 0.6f), Shapes.Rgb(0.3f, 0.85f, 1f), Shapes.Rgb(0.5f, 1f, 0.5f)];
+        for (int i = 0; i < 16; i++)
+        {
+            float angle = i * MathF.PI * 2f / 16f;
+            var bit = Shapes.Make(PrimitiveType.Cube, "Bit", glow.transform, new Vector3(MathF.Cos(angle) * 2.2f, (i % 4) * 0.45f, MathF.Sin(angle) * 1.6f),
+                new Vector3(0.16f, 0.16f, 0.05f), confetti[i % confetti.Length], Quat.Euler(i * 37f, i * 53f, i * 11f));
+            bit.transform.localScale = new Vector3(0.16f, 0.16f, 0.05f);
+        }
         glow.transform.localScale = Vector3.Zero;
 
         var boxObject = new GameObject("LootBox");
@@ -111,7 +120,9 @@ public class LootBoxScene : MonoBehaviour
         Image(plate, new Color(0.08f, 0.05f, 0.25f, 0.7f), "UI/Shop/banner");
         var title = Text(At("Title", plate, new Vector2(0.5f, 0.5f), new Vector2(440f, 60f), new Vector2(0f, 20f)), "LOOT BOX!", 46, Gold);
         var subtitle = Text(At("Subtitle", plate, new Vector2(0.5f, 0.5f), new Vector2(440f, 40f), new Vector2(0f, -30f)), "You won the special race", 24, Color.White);
-        var hint = Text(At("Hint", canvas, new Vector2(0.5f, 0f), new Vector2(460f, 60f), new Vector2(0f, 150f)), "TAP TO OPEN", 34, Color.White);
+        var pill = At("HintPlate", canvas, new Vector2(0.5f, 0f), new Vector2(360f, 70f), new Vector2(0f, 150f));
+        Image(pill, new Color(0.08f, 0.05f, 0.25f, 0.75f), "UI/Shop/button");
+        var hint = Text(Rect("Hint", pill, Vector2.Zero, Vector2.One), "TAP TO OPEN", 30, Color.White);
         return (title, subtitle, hint);
     }
 }

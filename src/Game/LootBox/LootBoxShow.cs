@@ -55,9 +55,9 @@ public class LootBoxShow : MonoBehaviour
         if (shine != null) shine.multiplier = 1f + 3f * MathF.Exp(-t * 2f);
         if (glow != null)
         {
-            float s = Mathf.Lerp(0.2f, 1f, Mathf.Clamp01(t * 3f)) * (1f + 0.05f * MathF.Sin(now * 2f));
+            float s = Mathf.Lerp(0.2f, 1f, Mathf.Clamp01(t * 3f));
             glow.localScale = new Vector3(s, s, s);
-            glow.Rotate(new Vector3(0f, 0f, 20f * Time.unscaledDeltaTime));
+            glow.localRotation = Quat.Euler(0f, now * 25f, 0f);
         }
         if (!prizeShown && prize != null)
         {
@@ -67,7 +67,7 @@ public class LootBoxShow : MonoBehaviour
         if (prize != null)
         {
             float rise = Mathf.SmoothStep(0f, 1f, Mathf.Clamp01(t / 0.8f));
-            prize.localPosition = new Vector3(0f, Mathf.Lerp(0.2f, 1.3f, rise), 0f);
+            prize.localPosition = new Vector3(0f, Mathf.Lerp(0.2f, 1.15f, rise), 0f);
             prize.localRotation = Quat.Euler(0f, 180f + MathF.Sin(now * 0.9f) * 25f, 0f);
         }
         ShowTexts(box.SecondsOpen > LootBox.minimumDelay);
@@ -83,6 +83,7 @@ public class LootBoxShow : MonoBehaviour
         }
         if (hint == null) return;
         hint.text = mayLeave ? "TAP TO CONTINUE" : "";
+        hint.transform.parent?.gameObject.SetActive(mayLeave);
         hint.color = new Color(1f, 1f, 1f, 0.55f + 0.45f * MathF.Abs(MathF.Sin(Time.unscaledTime * 3f)));
     }
 }

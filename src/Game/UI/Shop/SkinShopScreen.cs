@@ -30,7 +30,7 @@ public class SkinShopScreen : MonoBehaviour
             return;
         }
         var tab = BuildTab(window.tabsGroup);
-        var page = MenuKit.Panel(window.windowsGroup.transform, "SkinsPage", new V2(0.5f, 0.5f), new V2(1000, 640), Palette.Card, 48);
+        var page = MenuKit.Panel(window.windowsGroup.transform, "SkinsPage", new V2(0.5f, 0.5f), new V2(1000, 640), Palette.Card with { a = 1f }, 48);
         page.gameObject.AddComponent<Window>();
         page.gameObject.SetActive(false);
         var shop = page.gameObject.AddComponent<ShopMenu>();
@@ -77,21 +77,21 @@ public class SkinShopScreen : MonoBehaviour
     private static void BuildList(ShopMenu shop, Transform page)
     {
         MenuKit.Label(page, "Heading", "BOARD SKINS", 44, Palette.Muted, new V2(0.5f, 1f), new V2(900, 70), new V2(0, -52));
-        var grid = MenuKit.Rect(page, "Content", new V2(0.5f, 0.5f), new V2(944, 504), new V2(0, -6));
+        // Three rows stay clear of the banner ad along the bottom of the screen.
+        var grid = MenuKit.Rect(page, "Content", new V2(0.5f, 1f), new V2(944, 420), new V2(0, -310));
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
-        layout.cellSize = new V2(300, 156);
-        layout.spacing = new V2(22, 18);
+        layout.cellSize = new V2(300, 128);
+        layout.spacing = new V2(22, 14);
         layout.constraint = GridConstraint.FixedColumnCount;
         layout.constraintCount = 3;
         layout.childAlignment = TextAnchor.UpperCenter;
         shop.content = grid.transform;
-        MenuKit.Label(page, "Hint", "Win a special race in 1st place to unlock a new skin!", 30, Palette.Muted, new V2(0.5f, 0f), new V2(940, 50), new V2(0, 34), bold: false);
         shop.buttonTemplate = ButtonTemplate(page);
     }
 
     private static SkinButton ButtonTemplate(Transform parent)
     {
-        var frame = MenuKit.Panel(parent, "SkinButton", new V2(0.5f, 0.5f), new V2(300, 156), Palette.White, 32);
+        var frame = MenuKit.Panel(parent, "SkinButton", new V2(0.5f, 0.5f), new V2(300, 128), Palette.White, 32);
         frame.gameObject.SetActive(false);
         var card = frame.gameObject.AddComponent<SkinButton>();
         card.frame = frame;
@@ -104,13 +104,13 @@ public class SkinShopScreen : MonoBehaviour
         colours.disabledColor = Color.White;
         button.colors = colours;
 
-        var icon = MenuKit.Rect(frame.transform, "Icon", new V2(0f, 0.5f), new V2(128, 128), new V2(80, 0));
+        var icon = MenuKit.Rect(frame.transform, "Icon", new V2(0f, 0.5f), new V2(108, 108), new V2(68, 0));
         card.icon = icon.gameObject.AddComponent<Image>();
-        MenuKit.Label(frame.transform, "Name", "", 36, Palette.CardInk, new V2(1f, 0.5f), new V2(160, 56), new V2(-90, 26));
-        var worn = MenuKit.Panel(frame.transform, "Worn", new V2(1f, 0.5f), new V2(136, 46), Palette.Green, 23, new V2(-90, -32));
+        MenuKit.Label(frame.transform, "Name", "", 36, Palette.CardInk, new V2(1f, 0.5f), new V2(170, 56), new V2(-95, 24));
+        var worn = MenuKit.Panel(frame.transform, "Worn", new V2(1f, 0.5f), new V2(136, 44), Palette.Green, 22, new V2(-95, -28));
         MenuKit.Caption(worn.transform, "WORN", 28, Palette.White);
         card.wornBadge = worn.gameObject;
-        var locked = MenuKit.Circle(frame.transform, "Lock", new V2(1f, 0.5f), 64, Palette.CardInk, new V2(-90, -32));
+        var locked = MenuKit.Circle(frame.transform, "Lock", new V2(1f, 0.5f), 60, Palette.CardInk, new V2(-95, -28));
         var padlock = MenuKit.Rect(locked.transform, "Padlock", new V2(0.5f, 0.5f), new V2(60, 60));
         padlock.gameObject.AddComponent<Image>().sprite = MenuWidgets.Sprite("UI/Shop/lock");
         card.lockBadge = locked.gameObject;
@@ -121,14 +121,15 @@ public class SkinShopScreen : MonoBehaviour
     private static GameObject BuildBanner(Transform menu)
     {
         var plate = MenuKit.Panel(menu, "ShopBanner", new V2(0.5f, 1f), new V2(1000, 170), Palette.DeepBlue, 60, new V2(0, -270));
+        // Asleep until shown: the banner writes its text when it wakes, with the values set here.
+        plate.gameObject.SetActive(false);
         var text = MenuKit.Caption(plate.transform, "", 48, Palette.White);
         text.verticalOverflow = VerticalWrapMode.Overflow;
         var banner = text.gameObject.AddComponent<ShopBanner>();
-        banner.bigFontSize = 64;
-        banner.smallFontSize = 44;
+        banner.bigFontSize = 76;
+        banner.smallFontSize = 48;
         banner.raceCountColor = Palette.Gold;
         banner.offset = 1;
-        plate.gameObject.SetActive(false);
         return plate.gameObject;
     }
 
@@ -136,8 +137,8 @@ public class SkinShopScreen : MonoBehaviour
     private static void PlaceCameraMarkers(ShopMenu shop)
     {
         var at = Snowboarder.Player?.transform.position ?? Vector3.Zero;
-        var anchor = Shapes.Empty("ShopAnchor", null, at + RaceTuning.Vector("ShopMenu", "anchorOffset", new Vector3(2.2f, 1.4f, 6.5f)));
-        var target = Shapes.Empty("ShopTarget", null, at + RaceTuning.Vector("ShopMenu", "targetOffset", new Vector3(0f, -1.2f, 0f)));
+        var anchor = Shapes.Empty("ShopAnchor", null, at + RaceTuning.Vector("ShopMenu", "anchorOffset", new Vector3(3.2f, 1.6f, 6.8f)));
+        var target = Shapes.Empty("ShopTarget", null, at + RaceTuning.Vector("ShopMenu", "targetOffset", new Vector3(0.6f, -1.1f, 0f)));
         shop.shopAnchor = anchor.AddComponent<CameraAnchor>();
         shop.shopTarget = target.AddComponent<CameraTarget>();
     }
