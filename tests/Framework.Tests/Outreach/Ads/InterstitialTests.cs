@@ -5,7 +5,7 @@ using Snowline.Engine;
 namespace Snowline.Framework.Tests.Outreach.Ads;
 
 /// <summary>Interstitials over the house-ads network: shown, fetched behind the loading screen, or replaced by cross promotion.</summary>
-public class InterstitialTests : AdsTest
+public class InterstitialTests : AdsSceneTest
 {
     [Fact]
     public void A_ready_interstitial_stays_until_its_close_button_is_pressed_then_counts_and_reloads()

@@ -5,7 +5,7 @@ using Ondrix.Services.ExternalServices.Ads;
 namespace Snowline.Framework.Tests.Outreach.Ads;
 
 /// <summary>When an end-of-race interstitial is due: delays, races between two, the saved race count.</summary>
-public class PacingTests : AdsTest
+public class PacingTests : AdsSceneTest
 {
     private float _now;
     private readonly FakeAdsProvider _provider = new();

@@ -6,7 +6,7 @@ using Snowline.Engine;
 namespace Snowline.Framework.Tests.Outreach.Ads;
 
 /// <summary>Rewarded videos: a token only when the reward was earned, once; every other ending answers none.</summary>
-public class RewardedTests : AdsTest
+public class RewardedTests : AdsSceneTest
 {
     [Fact]
     public void A_video_watched_to_its_reward_answers_a_token_posted_once()

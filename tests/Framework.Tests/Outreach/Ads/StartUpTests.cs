@@ -5,7 +5,7 @@ using Snowline.Engine;
 namespace Snowline.Framework.Tests.Outreach.Ads;
 
 /// <summary>Start-up without a provider, with one that never gets ready, and the banner.</summary>
-public class StartUpTests : AdsTest
+public class StartUpTests : AdsSceneTest
 {
     [Fact]
     public void Without_a_provider_nothing_is_shown_and_loads_throw()

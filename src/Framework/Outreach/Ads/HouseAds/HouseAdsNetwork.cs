@@ -53,7 +53,29 @@ public sealed class HouseAdsNetwork : IEngineSystem
 
     public BannerPosition BannerPosition { get; private set; } = BannerPosition.BottomCenter;
 
-    public HouseAdsConsentStatus ConsentStatus { get; private set; } = HouseAdsConsentStatus.Unknown;
+    /// <summary>The key-value store key of the player's answer, kept across runs as an SDK keeps it.</summary>
+    public const string ConsentKey = "HOUSE_ADS_CONSENT";
+
+    private HouseAdsConsentStatus? _consent;
+
+    public HouseAdsConsentStatus ConsentStatus
+    {
+        get
+        {
+            if (_consent == null)
+            {
+                var stored = PlayerPrefs.GetInt(ConsentKey, (int)HouseAdsConsentStatus.Unknown);
+                _consent = Enum.IsDefined(typeof(HouseAdsConsentStatus), stored) ? (HouseAdsConsentStatus)stored : HouseAdsConsentStatus.Unknown;
+            }
+            return _consent.Value;
+        }
+        private set
+        {
+            _consent = value;
+            PlayerPrefs.SetInt(ConsentKey, (int)value);
+            PlayerPrefs.Save();
+        }
+    }
 
     public bool ConsentDialogLoaded { get; private set; }
 
@@ -355,7 +377,7 @@ public sealed class HouseAdsNetwork : IEngineSystem
         Card = null;
         BannerAdUnit = null;
         BannerVisible = false;
-        ConsentStatus = HouseAdsConsentStatus.Unknown;
+        _consent = null;
         ConsentDialogLoaded = false;
         MediatedNetworks = Array.Empty<string>();
         InterstitialRequests = 0;

@@ -137,7 +137,7 @@ internal sealed class HouseAdsView
         Place(snow.rectTransform, new Vector2(0.5f, 0f), new Vector2(0, 200), new Vector2(860, 400));
         snow.raycastTarget = false;
 
-        _cardTitle = Label(_card, "Title", "", 110);
+        _cardTitle = Label(_card, "Title", "", 90);
         Place(_cardTitle.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 520), new Vector2(1000, 160));
         _cardBody = Label(_card, "Body", "", 56);
         Place(_cardBody.rectTransform, new Vector2(0.5f, 0.5f), new Vector2(0, 260), new Vector2(900, 300));

@@ -11,9 +11,9 @@ namespace Snowline.Framework.Tests.Outreach.Ads;
 /// so), an analytics centre that records, a cross-promotion stand-in the test controls and the
 /// reward posts collected. Engine frames are the clock of every real-time wait.
 /// </summary>
-public abstract class AdsTest : OutreachTest
+public abstract class AdsSceneTest : OutreachTest
 {
-    protected AdsTest()
+    protected AdsSceneTest()
     {
         Analytics = RecordingCenter.Use();
         AdsCenter.CrossPromoFallback = location =>

@@ -1,0 +1,6 @@
+namespace Ondrix.Services.MetaGame.CrossPromotion;
+
+/// <summary>The media view of the video interstitial.</summary>
+public class CrossPromotionInter : CrossPromotionMediasView
+{
+}
