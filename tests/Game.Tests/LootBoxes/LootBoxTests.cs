@@ -160,4 +160,24 @@ public class LootBoxTests : GameDataTest
         foreach (var product in skins.Products.Values) product.Quantity = 1;
         Assert.Null(LootBoxContent.DetermineRandomSkin(skins));
     }
+
+    [Fact]
+    public void Autoplay_opens_the_box_and_leaves_once_it_may()
+    {
+        global::Autoplay.MenuAutoplay.Enabled = true;
+        try
+        {
+            OpenLootBoxScene();
+            var box = Box;
+            Frames(2);
+            Assert.True(box.IsOpen);
+            RealSeconds(2.9f);
+            Assert.False(box.IsLeaving);
+            FramesUntil(() => SceneManager.GetActiveScene().buildIndex == 0, "back in the game scene", 120);
+        }
+        finally
+        {
+            global::Autoplay.MenuAutoplay.Enabled = false;
+        }
+    }
 }
