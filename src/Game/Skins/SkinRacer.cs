@@ -12,6 +12,7 @@ namespace Skins;
 public static class SkinRacer
 {
     private const string FigurePath = "Rider/Rotor";
+    private const string RiderControllerPath = "Animation/rider";
 
     public static Snowboarder BuildTemplate(string skinId, SkinLook look)
     {
@@ -25,6 +26,9 @@ public static class SkinRacer
         DressBoard(figure.Find("Board"), look);
         DressBoard(root.Find("LooseBoard"), look);
         if (figure.Find("Head") is { } head) DressHead(head, look);
+        // A copy keeps an animator's controller only through its file path.
+        foreach (var animator in root.GetComponentsInChildren<Animator>(true))
+            if (string.IsNullOrEmpty(animator.controllerPath)) animator.controllerPath = RiderControllerPath;
         if (Worn(look.backpack))
             Shapes.Make(PrimitiveType.Cube, "Backpack", figure, new Vector3(0f, 0.1f, -0.38f), new Vector3(0.42f, 0.5f, 0.22f), look.backpack);
         return racer;

@@ -39,8 +39,9 @@ public class SkinShopTests : GameDataTest
         shop.UpdateButtonsState();
         Assert.All(buttons, b => Assert.Equal(b.product!.ProductId == "default" ? SkinButton.Active : SkinButton.Locked, b.State));
         Assert.All(buttons, b => Assert.False(b.Button!.interactable));
-        // Exactly one player racer, and it is the skin's copy, not the template.
+        // Exactly one player racer, and it is the skin's copy, not the template; its rider animates.
         Assert.Single(Snowboarder.All, r => !r.IsBot && r.gameObject.activeInHierarchy);
+        Assert.Equal(3, Snowboarder.Player!.GetComponentInChildren<Animator>()!.layerCount);
     }
 
     [Fact]
@@ -53,8 +54,13 @@ public class SkinShopTests : GameDataTest
         Assert.Equal((SkinButton.Unlocked, true), (lava.State, lava.Button!.interactable));
         Assert.Equal((SkinButton.Locked, false), (ButtonOf(shop, "neon").State, ButtonOf(shop, "neon").Button!.interactable));
 
+        // Whoever steers the racer keeps steering the new one (the autoplay hands it to the computer).
+        Snowboarder.Player.GetComponent<SnowBoardController>()!.enabled = false;
+        Snowboarder.Player.GetComponent<IAController>()!.enabled = true;
         lava.Button.onClick.Invoke();
         Frames(1);
+        Assert.False(Snowboarder.Player!.GetComponent<SnowBoardController>()!.enabled);
+        Assert.True(Snowboarder.Player.GetComponent<IAController>()!.enabled);
 
         Assert.Equal("lava", WornSkin());
         Assert.Equal(before, Snowboarder.Player!.transform.position);

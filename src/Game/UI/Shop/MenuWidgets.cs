@@ -61,9 +61,11 @@ public static class MenuWidgets
         return label;
     }
 
-    /// <summary>A picture under Resources (no extension), or none when it is not shipped.</summary>
+    /// <summary>A picture under Resources (no extension), or none when it is not shipped or nothing is drawn.</summary>
     public static Sprite? Sprite(string path)
     {
+        // Without a window nothing is drawn, and decoding would only add noise to standard output.
+        if (EngineRuntime.IsHeadless) return null;
         var texture = Resources.Load<Texture2D>(path);
         return texture == null ? null : Snowline.Engine.UI.Sprite.Create(texture, new Snowline.Engine.Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
     }

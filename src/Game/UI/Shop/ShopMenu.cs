@@ -102,11 +102,21 @@ public class ShopMenu : MonoBehaviour
         var copy = Instantiate(template.gameObject, position, System.Numerics.Quaternion.Identity);
         copy.name = "Player";
         copy.SetActive(true);
+        if (player != null) TakeOverSteering(player, copy);
         // The new racer exists before the old one goes, so whoever recounts the racers on
         // "snowboarder_death" (the ranking) finds the new one already there.
         if (player != null) DestroyImmediate(player.gameObject);
         Snowboarder.ResetPlayer();
         return copy.GetComponent<Snowboarder>();
+    }
+
+    /// <summary>Whoever drives the racer (the player's touch, or the computer in autoplay) drives its new look too.</summary>
+    private static void TakeOverSteering(Snowboarder old, GameObject copy)
+    {
+        if (old.GetComponent<SnowBoardController>() is { } touch && copy.GetComponent<SnowBoardController>() is { } newTouch)
+            newTouch.enabled = touch.enabled;
+        if (old.GetComponent<IAController>() is { } computer && copy.GetComponent<IAController>() is { } newComputer)
+            newComputer.enabled = computer.enabled;
     }
 
     /// <summary>
@@ -161,7 +171,9 @@ public class ShopMenu : MonoBehaviour
     {
         if (IsDestroyed) return;
         EnsureDefaultSkinIsOwned();
-        InstantiateCurrentSkin();
+        // A racer swapped mid-race would lose its race, its camera and its rank: a race that
+        // started before the skins arrived is ridden by the scene's racer.
+        if (!isRaceStarted) InstantiateCurrentSkin();
         skinCategory = category;
         LoadButtons();
     }

@@ -40,8 +40,7 @@ public class SkinButton : MonoBehaviour
         product = skin;
         var label = GetComponentInChildren<Text>(true);
         if (label != null) label.text = skin.Name;
-        if (icon != null && Resources.Load<Texture2D>(IconFolder + skin.ProductId) is { } picture)
-            icon.sprite = Sprite.Create(picture, new Snowline.Engine.Rect(0, 0, picture.width, picture.height), new System.Numerics.Vector2(0.5f, 0.5f));
+        if (icon != null && MenuWidgets.Sprite(IconFolder + skin.ProductId) is { } picture) icon.sprite = picture;
         // A skin without an icon address keeps the shipped picture.
         skin.GetIcon().Then(sprite =>
         {
