@@ -6,7 +6,7 @@ namespace Snowline.Engine;
 /// Keyframed floats of an object tree plus timed events. Clips are data: they sit in a
 /// controller file or in a clip file of their own (see <see cref="FromJson"/>).
 /// </summary>
-public sealed class AnimationClip
+public sealed class AnimationClip : ISharedAsset
 {
     public string name = "";
     /// <summary>Seconds; 0 or less means the time of the last key of any curve.</summary>

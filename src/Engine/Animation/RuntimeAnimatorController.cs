@@ -1,7 +1,7 @@
 namespace Snowline.Engine;
 
 /// <summary>What an <see cref="Animator"/> plays: a controller, or overrides of one.</summary>
-public abstract class RuntimeAnimatorController
+public abstract class RuntimeAnimatorController : ISharedAsset
 {
     public string name = "";
 

@@ -13,7 +13,7 @@ namespace Snowline.Engine;
 /// </code>
 /// Volumes change in real time (snapshot transitions keep moving while the game is paused).
 /// </summary>
-public sealed class AudioMixer
+public sealed class AudioMixer : ISharedAsset
 {
     public const float MinDecibels = -80f;
 

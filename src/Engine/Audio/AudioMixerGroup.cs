@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 namespace Snowline.Engine;
 
 /// <summary>A bus of a mixer: sources routed here are scaled by its volume and its parents'.</summary>
-public sealed class AudioMixerGroup
+public sealed class AudioMixerGroup : ISharedAsset
 {
     public string name = "";
     /// <summary>Name of the parent group; none for the master group.</summary>

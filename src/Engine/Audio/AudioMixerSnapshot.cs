@@ -3,7 +3,7 @@ using System.Text.Json.Serialization;
 namespace Snowline.Engine;
 
 /// <summary>A stored set of group volumes that the mixer can move to over time.</summary>
-public sealed class AudioMixerSnapshot
+public sealed class AudioMixerSnapshot : ISharedAsset
 {
     public string name = "";
     /// <summary>Group name to volume in decibels; groups left out take their own volume.</summary>

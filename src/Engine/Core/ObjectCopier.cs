@@ -185,6 +185,7 @@ internal static class FieldCopier
                 copy = map.TryGetValue(eo, out var mapped) ? mapped : eo;
                 return true;
             case string:
+            case ISharedAsset:
                 return true;
         }
         var type = value.GetType();

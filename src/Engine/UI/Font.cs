@@ -7,7 +7,7 @@ namespace Snowline.Engine.UI;
 /// measures the same headless and in the window; the glyph atlas is made at the first draw.
 /// Without a readable file the font measures with an even estimate and draws Raylib's own face.
 /// </summary>
-public sealed class Font : ITextMeasurer
+public sealed class Font : ITextMeasurer, ISharedAsset
 {
     internal const int AtlasSize = 64;
     const string DefaultFile = "DejaVuSans.ttf";

@@ -18,10 +18,11 @@ public sealed class RectTransform : Component
     public enum Axis { Horizontal, Vertical }
     public enum Edge { Left, Right, Top, Bottom }
 
-    Vector2 anchorMinValue = new(0.5f, 0.5f);
-    Vector2 anchorMaxValue = new(0.5f, 0.5f);
-    Vector2 pivotValue = new(0.5f, 0.5f);
-    Vector2 sizeDeltaValue = new(100, 100);
+    // Saved like an editor's data, so that a copied template keeps its anchors and size.
+    [SerializeField] Vector2 anchorMinValue = new(0.5f, 0.5f);
+    [SerializeField] Vector2 anchorMaxValue = new(0.5f, 0.5f);
+    [SerializeField] Vector2 pivotValue = new(0.5f, 0.5f);
+    [SerializeField] Vector2 sizeDeltaValue = new(100, 100);
 
     // The anchor reference point the local position was last measured from, and under which parent.
     Vector2 lastRef;

@@ -13,7 +13,8 @@ public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
 /// </summary>
 public class Text : Graphic
 {
-    string value = "";
+    // Saved like an editor's data, so that a copied template keeps its text.
+    [SerializeField] string value = "";
 
     public Font? font;
     public int fontSize = 14;

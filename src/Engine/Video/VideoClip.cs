@@ -8,7 +8,7 @@ namespace Snowline.Engine;
 /// "height": 1280, "frameRate": 30}); without one the length is <see cref="DefaultLength"/>.
 /// A PNG beside the video ("promo.png") is its first frame.
 /// </summary>
-public sealed class VideoClip
+public sealed class VideoClip : ISharedAsset
 {
     public const double DefaultLength = 3.0;
 

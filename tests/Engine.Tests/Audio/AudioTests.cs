@@ -72,6 +72,20 @@ public class AudioMixerTests : EngineTest
     """;
 
     [Fact]
+    public void A_copied_source_keeps_playing_into_the_same_mixer()
+    {
+        var mixer = AudioMixer.FromJson(Json);
+        var music = mixer.FindMatchingGroups("Master/Music").Single();
+        var source = new GameObject("music").AddComponent<AudioSource>();
+        source.outputAudioMixerGroup = music;
+
+        var copy = EngineObject.Instantiate(source.gameObject).GetComponent<AudioSource>()!;
+        Frames(2);
+
+        Assert.Same(music, copy.outputAudioMixerGroup);
+    }
+
+    [Fact]
     public void Snapshots_move_volumes_over_real_time()
     {
         var mixer = AudioMixer.FromJson(Json);

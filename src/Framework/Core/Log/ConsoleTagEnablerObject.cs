@@ -13,7 +13,7 @@ public class ConsoleTagEnablerObject : ScriptableObject
     public string CustomFlagKey = "CUSTOM_FLAGS_ENABLED";
 
     /// <summary>Loads the switch asset shipped under <paramref name="path"/>, or none.</summary>
-    internal static ConsoleTagEnablerObject? Load(string path) => null;
+    internal static ConsoleTagEnablerObject? Load(string path) => Resources.Load<ConsoleTagEnablerObject>(path);
 
     public void EnableTag(KestoLog.LogSource source, bool enabled)
     {

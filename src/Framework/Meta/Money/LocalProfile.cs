@@ -1,110 +1,61 @@
-using Kesto.OndrixSDK.Services.MetaGame.Shop.Model;
 using Ondrix.Libs.JSON;
-using Ondrix.Services.Cache;
 using Ondrix.Services.MetaGame.Shop;
-using Ondrix.Tools.Ludic;
 
 namespace Ondrix.Services.MetaGame.Money;
 
 /// <summary>
-/// The local player's profile as far as money goes: one wallet per wallet currency, kept in the
-/// profile's cache entry ("UserAccount_" + account id, or "LOCAL" without a session). Every change
-/// is written to the key-value store before the call returns.
+/// The money side of the local player's profile, kept for its callers: every operation goes to
+/// the <see cref="SelfUser"/> of <see cref="Account.GetMyLocalProfile"/>, which owns the cache
+/// entry ("UserAccount_" + account id, or "LOCAL") and its wallets.
 /// </summary>
 public class LocalProfile : JSONBasedClass
 {
-    public const string CACHE_KEY_PREFIX = "UserAccount_";
-    public const string LOCAL_ID = "LOCAL";
+    public const string CACHE_KEY_PREFIX = Ondrix.Services.MetaGame.User.CACHE_KEY;
+    public const string LOCAL_ID = Account.LocalId;
 
-    private static LocalProfile? _current;
-
-    static LocalProfile() => FrameworkRuntime.OnResetDo(() => _current = null);
+    private readonly SelfUser _user;
 
     public LocalProfile()
+        : this(new SelfUser(LOCAL_ID))
     {
     }
 
-    public LocalProfile(string id) => Id = id;
-
-    public string Id { get; set; } = LOCAL_ID;
-
-    /// <summary>The wallets, created at zero for COINS, PREMIUM and SOFT.</summary>
-    public Dictionary<CURRENCY, Wallet> Wallets { get; } = new()
+    public LocalProfile(string id)
+        : this(new SelfUser(id))
     {
-        [CURRENCY.COINS] = new Wallet(CURRENCY.COINS),
-        [CURRENCY.PREMIUM] = new Wallet(CURRENCY.PREMIUM),
-        [CURRENCY.SOFT] = new Wallet(CURRENCY.SOFT),
-    };
-
-    /// <summary>The profile of the open session (or the local one), read from its cache entry or made new.</summary>
-    public static LocalProfile Current
-    {
-        get
-        {
-            string id = Session.Instance.IsOpen ? Session.Instance.Id : LOCAL_ID;
-            if (_current != null && _current.Id == id)
-                return _current;
-            JSONObject? stored = DataCache.GetJSONObject(CACHE_KEY_PREFIX + id);
-            var profile = new LocalProfile(id);
-            if (stored != null)
-                profile.Init(stored);
-            else
-                profile.Save();
-            profile.Id = id;
-            return _current = profile;
-        }
     }
+
+    private LocalProfile(SelfUser user) => _user = user;
+
+    /// <summary>The profile of the open session (or the local one).</summary>
+    public static LocalProfile Current => new(Account.GetMyLocalProfile());
+
+    /// <summary>The full profile behind this facade.</summary>
+    public SelfUser User => _user;
+
+    public string Id
+    {
+        get => _user.Id ?? LOCAL_ID;
+        set => _user.Id = value;
+    }
+
+    public Dictionary<CURRENCY, Wallet> Wallets => _user.Wallets;
 
     public override void Init(JSONObject json)
     {
-        if (json == null)
-            return;
-        if ((string?)json["id"] is { } id)
-            Id = id;
-        foreach (Wallet wallet in Wallets.Values)
-        {
-            JSONNode balance = json[CURRENCY_METHODS.GetString(wallet.Currency)];
-            wallet.Amount = Math.Max(0, (int)balance);
-        }
+        if (json is not null)
+            _user.Init(json);
     }
 
-    public override JSONObject ToJSON()
-    {
-        var json = new JSONObject();
-        json.Add("id", Id);
-        foreach (Wallet wallet in Wallets.Values)
-            json[CURRENCY_METHODS.GetString(wallet.Currency)] = wallet.Amount;
-        return json;
-    }
+    public override JSONObject ToJSON() => _user.ToJSON();
 
-    /// <summary>Adds a signed amount; a balance below 0 (or past 32 bits) throws and nothing changes or is saved.</summary>
-    public int AddToWallet(CURRENCY currency, int amount)
-    {
-        int balance = WalletOf(currency).AddAmount(amount);
-        Save();
-        return balance;
-    }
+    public int AddToWallet(CURRENCY currency, int amount) => _user.AddToWallet(currency, amount);
 
-    public void SetWalletBalance(CURRENCY currency, int amount)
-    {
-        if (amount < 0)
-            throw new ArgumentOutOfRangeException(nameof(amount), "A balance can not be less than 0");
-        WalletOf(currency).SetBalance(amount);
-        Save();
-    }
+    public void SetWalletBalance(CURRENCY currency, int amount) => _user.SetWalletBalance(currency, amount);
 
-    public WalletView GetWallet(CURRENCY currency) => WalletOf(currency).GetView();
+    public WalletView GetWallet(CURRENCY currency) => _user.GetWallet(currency);
 
-    public Dictionary<CURRENCY, WalletView> GetWallets() => Wallets.ToDictionary(w => w.Key, w => w.Value.GetView());
+    public Dictionary<CURRENCY, WalletView> GetWallets() => _user.GetWallets();
 
-    public void Save()
-    {
-        DataCache.CacheJSONObject(CACHE_KEY_PREFIX + Id, ToJSON(), -1, TIME_UNIT.Milliseconds);
-        DataCache.Flush();
-    }
-
-    private Wallet WalletOf(CURRENCY currency) =>
-        Wallets.TryGetValue(currency, out Wallet? wallet)
-            ? wallet
-            : throw new KeyNotFoundException("There is no wallet for " + currency);
+    public void Save() => _user.Save();
 }

@@ -82,11 +82,11 @@ public class ShopProduct : JSONBasedClass, ICloneable, IComparable<ShopProduct>
         CategoryId + "_" + LevelName(Level) + "_" + OrderText(Order) + "_" + ProductId;
 
     /// <summary>
-    /// Where product icons come from. Nothing is downloaded in this build, so the default refuses
-    /// every address; a media store can take over.
+    /// Where product icons come from: the media store, which answers from shipped pictures only
+    /// and refuses every other address.
     /// </summary>
     public static Func<string, IPromise<Sprite>> SpriteLoader { get; set; } =
-        url => Promise<Sprite>.Rejected(new InvalidOperationException("Not allowed to download distant image: " + url));
+        url => Ondrix.Services.DevTools.Media.GetSprite(url);
 
     internal static string LevelName(LEVELS level) =>
         Enum.IsDefined(level) ? level.ToString() : ((int)level).ToString(CultureInfo.InvariantCulture);

@@ -52,7 +52,7 @@ public class AnalyticsCenter
     public AnalyticsCenter()
     {
         // The first-session marker must exist before any event leaves.
-        // FIRST-SESSION MARKER: wire UserDataInfos.Instance here once it lands.
+        _ = Ondrix.Services.MetaGame.UserDataInfos.UserDataInfos.Instance;
         DefineProviders();
     }
 

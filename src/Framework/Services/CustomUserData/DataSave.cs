@@ -1,6 +1,7 @@
 using Newtonsoft.Json;
 using Ondrix.Libs.JSON;
 using Ondrix.Services.Cache;
+using Ondrix.Services.DevTools.Request;
 using Ondrix.Services.UI.LogConsole;
 using Ondrix.Tools.Ludic;
 using Snowline.Engine;
@@ -62,11 +63,15 @@ public class DataSave
     internal static Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
     /// <summary>
-    /// Sends a save-store route and answers the reply's "data". The request layer plugs in here;
-    /// until then the device refuses player routes, as the offline build does.
+    /// Sends a save-store route: a push goes through the cache-first loader (whose offline gate
+    /// refuses it on the device), a pull straight to the request handler. Tests replace it.
     /// </summary>
-    internal static Func<string, JSONObject, IPromise<JSONObject>> Post { get; set; } =
-        (_, _) => Promise<JSONObject>.Rejected(new Exception("OFFLINE SELECTED"));
+    internal static Func<string, JSONObject, IPromise<APIResponse>> Post { get; set; } = DefaultPost;
+
+    internal static IPromise<APIResponse> DefaultPost(string route, JSONObject parameters) =>
+        route == PUSH_URL
+            ? DataLoader.GetOne<APIResponse>(PUSH_URL, null, parameters).Then(reply => reply!)
+            : RequestHandler.Post(route, parameters);
 
     private static DataSave _Instance => _instance ??= new DataSave();
 
@@ -153,7 +158,7 @@ public class DataSave
     }
 
     /// <summary>Sends every value held in memory to the backend.</summary>
-    public static IPromise<JSONObject> Push()
+    public static IPromise<APIResponse> Push()
     {
         var values = new JSONObject();
         foreach (var (key, text) in _Instance._cachedData)
@@ -167,16 +172,16 @@ public class DataSave
     }
 
     /// <summary>Reads the backend's copy; its values replace the local ones key by key.</summary>
-    public static IPromise<JSONObject> Pull()
+    public static IPromise<APIResponse> Pull()
     {
         var parameters = new JSONObject();
         var listed = DataCache.GetJSONArray(CACHE_KEY);
         if (listed is not null)
             parameters["containers_id"] = listed;
-        return Post(PULL_URL, parameters).Then(data =>
+        return Post(PULL_URL, parameters).Then(reply =>
         {
-            ApplyPulled(data);
-            return data;
+            ApplyPulled(reply.Data);
+            return reply;
         });
     }
 

@@ -41,7 +41,7 @@ public static class SDK
     }
 
     /// <summary>The account operations of the start-up chain; the account layer plugs itself in here.</summary>
-    public static IAccountSteps Account { get; set; } = new OfflineAccountSteps();
+    public static IAccountSteps Account { get; set; } = new AccountSteps();
 
     /// <summary>Whether the stored chain ended in failure (the next call builds a new one).</summary>
     public static bool HasFailed => hasFailed;

@@ -10,7 +10,6 @@ using Ondrix.Services.UI.LogConsole;
 using Snowline.Engine;
 using static Ondrix.Services.UI.LogConsole.KestoLog;
 using ENVIRONMENT = Ondrix.Services.Workspace.WorkspaceSettings.ENVIRONMENT;
-using EngineApplication = Snowline.Engine.Application;
 
 namespace Ondrix.Services.DevTools.Request;
 
@@ -233,6 +232,5 @@ public static class RequestHandler
     private static JSONObject Copy(JSONObject json) => JSON.Parse(json.ToString()).AsObject;
 
     /// <summary>The backend knows French and English only.</summary>
-    private static string BackendLanguage() =>
-        EngineApplication.systemLanguage == SystemLanguage.French ? "fr" : "en";
+    private static string BackendLanguage() => Ondrix.Services.DevTools.Language.LanguageConverter.GetSystemLanguageFormatedForBack();
 }

@@ -1,3 +1,4 @@
+using Ondrix.Services.DevTools.Request;
 using System.Diagnostics;
 using Newtonsoft.Json;
 using Ondrix.Libs.JSON;
@@ -38,16 +39,18 @@ public sealed class DataSaveTests : ServiceTest
         DataSave.Post = (route, _) =>
         {
             _posted.Add(route);
-            return Promise<JSONObject>.Rejected(new Exception("OFFLINE SELECTED"));
+            return Promise<APIResponse>.Rejected(new Exception("OFFLINE SELECTED"));
         };
     }
 
     public override void Dispose()
     {
-        DataSave.Post = (_, _) => Promise<JSONObject>.Rejected(new Exception("OFFLINE SELECTED"));
+        DataSave.Post = DataSave.DefaultPost;
         DataSave.Now = () => DateTime.Now;
         base.Dispose();
     }
+
+    private static APIResponse Reply(string data) => new((JSONObject)JSON.Parse("{\"status\":1,\"data\":" + data + "}"));
 
     private static string StoredValue(string key) =>
         ((JSONObject)JSON.Parse(PlayerPrefs.GetString("user_data_" + key)))["data"][0]["value"].Value;
@@ -202,8 +205,8 @@ public sealed class DataSaveTests : ServiceTest
     public void A_pull_stores_the_server_values_as_their_JSON_text()
     {
         DataSave.Set("money", 1);
-        DataSave.Post = (_, _) => Promise<JSONObject>.Resolved((JSONObject)JSON.Parse("{\"custom_user_data\":{\"money\":500,\"current_skin\":\"5\"}}"));
-        JSONObject? reply = null;
+        DataSave.Post = (_, _) => Promise<APIResponse>.Resolved(Reply("{\"custom_user_data\":{\"money\":500,\"current_skin\":\"5\"}}"));
+        APIResponse? reply = null;
         DataSave.Pull().Done(r => reply = r);
         Assert.NotNull(reply);
         Assert.Equal(500, DataSave.Get("money", 0));
@@ -211,7 +214,7 @@ public sealed class DataSaveTests : ServiceTest
         Assert.Equal("5", DataSave.Get("current_skin", ""));
         Assert.Contains("current_skin", DataSave.Keys);
 
-        DataSave.Post = (_, _) => Promise<JSONObject>.Resolved((JSONObject)JSON.Parse("{\"custom_user_data\":[1]}"));
+        DataSave.Post = (_, _) => Promise<APIResponse>.Resolved(Reply("{\"custom_user_data\":[1]}"));
         Exception? error = null;
         DataSave.Pull().Catch(e => error = e);
         Assert.NotNull(error);

@@ -1,0 +1,8 @@
+namespace Kesto.Tools.LevelGenerator;
+
+[Serializable]
+public class ProceduralInfiniteWeight
+{
+    public string DeckName = "";
+    public float Weight;
+}
