@@ -120,14 +120,15 @@ public class SkinShopScreen : MonoBehaviour
 
     private static GameObject BuildBanner(Transform menu)
     {
-        var plate = MenuKit.Panel(menu, "ShopBanner", new V2(0.5f, 1f), new V2(1000, 170), Palette.DeepBlue, 60, new V2(0, -270));
+        // Clear of the sound button in the top-left corner.
+        var plate = MenuKit.Panel(menu, "ShopBanner", new V2(0.5f, 1f), new V2(860, 160), Palette.DeepBlue, 60, new V2(60, -270));
         // Asleep until shown: the banner writes its text when it wakes, with the values set here.
         plate.gameObject.SetActive(false);
         var text = MenuKit.Caption(plate.transform, "", 48, Palette.White);
         text.verticalOverflow = VerticalWrapMode.Overflow;
         var banner = text.gameObject.AddComponent<ShopBanner>();
-        banner.bigFontSize = 76;
-        banner.smallFontSize = 48;
+        banner.bigFontSize = 68;
+        banner.smallFontSize = 42;
         banner.raceCountColor = Palette.Gold;
         banner.offset = 1;
         return plate.gameObject;
