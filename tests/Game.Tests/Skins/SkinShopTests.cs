@@ -103,6 +103,19 @@ public class SkinShopTests : GameDataTest
     }
 
     [Fact]
+    public void Skins_that_arrive_after_the_race_started_leave_the_racer_alone()
+    {
+        DataSave.Set(ShopMenu.SaveKey, "lava");
+        var shop = OpenShop();
+        var racing = Snowboarder.Player;
+        EventListenerCenter.Default.Trigger("gamestart", true);
+
+        shop.CategoryLoaded(ShopMenu.SkinCategory!);
+
+        Assert.Same(racing, Snowboarder.Player);
+    }
+
+    [Fact]
     public void The_skin_tab_switches_the_camera_and_pages_and_the_other_tab_switches_back()
     {
         var shop = OpenShop();
