@@ -13,7 +13,7 @@ namespace Gameplay;
 /// </summary>
 public static class RacerFactory
 {
-    public static Snowboarder Build(string name, Vector3 position, Color colour, bool isBot)
+    public static Snowboarder Build(string name, Vector3 position, Color colour, bool isBot, bool awake = true)
     {
         var root = new GameObject(name);
         // Inactive while assembled, so every component wakes up with its fields already set.
@@ -93,7 +93,8 @@ public static class RacerFactory
         {
             NameLabel.Attach(root.transform, colour);
         }
-        root.SetActive(true);
+        // A template (awake: false) stays asleep: only its copies join the race.
+        root.SetActive(awake);
         return snowboarder;
     }
 }

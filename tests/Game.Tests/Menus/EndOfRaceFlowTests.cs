@@ -80,10 +80,10 @@ public class EndOfRaceFlowTests : GameTest
     }
 
     [Theory]
-    [InlineData(true, true, 8)]    // won in first place: the loot box, which this build has not yet, so the next race
-    [InlineData(true, false, 8)]   // won in another place: the level builder has already moved on
-    [InlineData(false, false, 8)]  // lost: the special race is skipped
-    public void A_special_race_pays_nothing_and_goes_on_to_the_next_race(bool won, bool leading, int levelAfter)
+    [InlineData(true, true, 8, MenuDirector.LootBoxSceneIndex)]  // won in first place: the loot box
+    [InlineData(true, false, 8, MenuDirector.GameSceneIndex)]    // won in another place: the level builder has already moved on
+    [InlineData(false, false, 8, MenuDirector.GameSceneIndex)]   // lost: the special race is skipped
+    public void A_special_race_pays_nothing_and_goes_on_to_the_next_race(bool won, bool leading, int levelAfter, int scene)
     {
         Menu();
         LevelBuilder.CurrentLevelIndex = won ? 8 : 7;
@@ -96,6 +96,6 @@ public class EndOfRaceFlowTests : GameTest
         Click(collect);
         Assert.Equal(0, UpgradeMenu.Money);
         Assert.Equal(levelAfter, LevelBuilder.CurrentLevelIndex);
-        Assert.Equal([MenuDirector.GameSceneIndex], LoadedScenes);
+        Assert.Equal([scene], LoadedScenes);
     }
 }

@@ -1,0 +1,16 @@
+using Snowline.Engine;
+
+namespace Advertising;
+
+/// <summary>The "no ads" button: gone while ads cannot be removed or are already removed.</summary>
+public class NoBannerButton : MonoBehaviour
+{
+    protected override void Awake()
+    {
+        var ads = FindObjectOfType<AdvertisingBehaviour>();
+        if (ads != null && (ads.IsAdShieldPurchased || ads.IsLastMinuteHackNoAdsEnabled))
+            Destroy(gameObject);
+    }
+
+    public void OnClick() { }
+}
