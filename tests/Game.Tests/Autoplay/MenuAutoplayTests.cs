@@ -3,6 +3,7 @@ using Gameplay;
 using Ondrix.Services.DevTools.EventListener;
 using Snowline.Engine;
 using Snowline.Game.Tests.Support;
+using UI.Shop;
 using UI.Upgrade;
 
 namespace Snowline.Game.Tests.Autoplay;
@@ -63,16 +64,20 @@ public class MenuAutoplayTests
         Assert.True(starts[^1].TopSpeed > starts[0].TopSpeed);
         Assert.NotEmpty(rewards);
 
-        // After a regular win the roulette comes next; after a special race or a loss the next race.
+        // After a regular win the roulette comes next, after a special race won in first place the loot box,
+        // each followed by the next race; after any other special race or a loss the next race at once.
         var flow = new List<int>(run.Scenes.Skip(1));
         int at = 0;
         foreach (var r in reports.Take(7))
         {
-            int expected = r.Won && r.Special == null ? 1 : 0;
+            int expected = !r.Won ? 0 : r.Special == null ? 1 : r.Rank == 1 ? 2 : 0;
             Assert.Equal(expected, flow[at]);
-            at += expected == 1 ? 2 : 1;
-            if (expected == 1) Assert.Equal(0, flow[at - 1]);
+            at += expected == 0 ? 1 : 2;
+            if (expected != 0) Assert.Equal(0, flow[at - 1]);
         }
+        Assert.Equal(1, reports[3].Rank);
+        // The box of the Moon race held a skin, worn from the next race on.
+        Assert.NotEqual(ShopMenu.DefaultSkin, ShopMenu.CurrentSkin);
     }
 
     /// <summary>Reads the race's state one frame after "gamestart", once every listener has acted.</summary>

@@ -105,6 +105,11 @@ public class LootBoxTests : GameDataTest
             Tap();
             RealSeconds(3.2f);
             Tap();
+            // Without an interstitial the game scene comes while the leaving tap is still down: that tap
+            // is not the next race's start, and the shop tab keeps its news for the start menu.
+            FramesUntil(() => SceneManager.GetActiveScene().buildIndex == 0, "back in the game scene");
+            Frames(5);
+            Assert.True(EngineObject.FindObjectOfType<global::UI.StartMenu.StartMenu>() is { } start && start.gameObject.activeInHierarchy);
             Assert.True(ShopMenu.hasUnlockedNewSkin);
         }
         finally

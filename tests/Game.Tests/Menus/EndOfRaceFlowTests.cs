@@ -91,7 +91,8 @@ public class EndOfRaceFlowTests : GameTest
         else if (won) collect.SetupAsContinue();
         else collect.SetupAsSkip();
         Click(collect);
-        Assert.Equal(won ? 1 : 0, Ads.Interstitials);
+        // Only the continue set-up waits for an interstitial: the loot box and the skipped race go on at once.
+        Assert.Equal(won && !leading ? 1 : 0, Ads.Interstitials);
         Ads.PendingInterstitial?.Resolve(false);
         Click(collect);
         Assert.Equal(0, UpgradeMenu.Money);

@@ -182,14 +182,18 @@ public class TapAndSteerTests : IDisposable
         Assert.Equal(1, starts);
         Assert.True(player.IsRacing);
 
-        // Dragging half a screen width to the right: the racer slides toward +x.
+        // Dragging half a screen width to the right is half lock: the racer slides toward +x at half its
+        // turning force. The start sends it off the snow for a moment, where the input follows slowly.
+        float startX = player.transform.position.X;
         for (int i = 1; i <= 10; i++)
         {
             Input.SimulateTouchMove(at + new Vector2(Screen.width * 0.05f * i, 0f));
             Frames(1);
         }
-        Frames(20);
-        Assert.True(player.XVelocity > 5f, $"lateral speed {player.XVelocity}");
+        float halfLock = 0.5f * player.TurningForce;
+        for (int i = 0; i < 120 && player.XVelocity < 0.9f * halfLock; i++) Frames(1);
+        Assert.InRange(player.XVelocity, 0.9f * halfLock, halfLock + 0.01f);
+        Assert.True(player.transform.position.X > startX + 1f, $"moved from {startX} to {player.transform.position.X}");
         Input.SimulateTouchEnd();
         Frames(2);
         Input.SimulateTouchBegin(at);

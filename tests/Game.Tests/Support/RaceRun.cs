@@ -48,8 +48,10 @@ internal sealed class RaceRun : IDisposable
             FlipEvents.Add(0);
             // Subscribed to the driver's object so the counters end with the race's scene.
             var owner = EngineObject.FindObjectOfType<AutoplayDriver>()!.gameObject;
-            EventListenerCenter.Default.SubscribeUntilDestroy<bool>("coin_collect", owner, _ => CoinEvents[^1]++);
-            EventListenerCenter.Default.SubscribeUntilDestroy<int>("flip", owner, n => FlipEvents[^1] += n);
+            // Only while the race runs: the scene lives on through the end menu, and a flip landed on the
+            // fence that ends the race is scored after "victory" (the report is taken at "victory").
+            EventListenerCenter.Default.SubscribeUntilDestroy<bool>("coin_collect", owner, _ => { if (!RaceOutcome.IsDecided) CoinEvents[^1]++; });
+            EventListenerCenter.Default.SubscribeUntilDestroy<int>("flip", owner, n => { if (!RaceOutcome.IsDecided) FlipEvents[^1] += n; });
         };
         AutoplayDriver.VictoryHeard = won => Victories[^1].Add(won);
         SceneManager.LoadScene(0);

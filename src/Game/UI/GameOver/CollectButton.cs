@@ -40,7 +40,7 @@ public class CollectButton : MonoBehaviour
         });
     }
 
-    /// <summary>Until the loot-box scene ships, a first place goes on as any other special win does.</summary>
+    /// <summary>A build without the loot-box scene lets a first place go on as any other special win does.</summary>
     public void SetupAsOpenLootBox()
     {
         if (MenuDirector.HasLootBoxScene) Set("OPEN", MenuDirector.GoToLootBoxScene);

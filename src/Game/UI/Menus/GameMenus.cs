@@ -32,8 +32,14 @@ public class GameMenus : MonoBehaviour
         // The skin shop's screens play their feedback through the game's haptics.
         Ondrix.Services.GameTools.OfflineShop.OfflineShopHaptics.Handler ??=
             kind => Kesto.Tools.Haptics.FeedbackHapticHandler.Trigger((Kesto.Tools.Haptics.FeedbackHapticType)kind);
-        // The start menu takes over from the bare tap-to-start of the race.
-        foreach (var tap in FindObjectsOfType<TapToStart>()) Destroy(tap);
+        // The start menu takes over from the bare tap-to-start of the race. Disabled as well as destroyed:
+        // the destroy waits for the frame's end, and on this first frame the tap that closed the previous
+        // scene (the loot box) is still down and would start the race past the start menu's delay.
+        foreach (var tap in FindObjectsOfType<TapToStart>())
+        {
+            tap.enabled = false;
+            Destroy(tap);
+        }
 
         var canvas = MenuKit.Canvas("MenuCanvas", 10);
         var root = canvas.transform;
