@@ -15,12 +15,20 @@ public class WholeRaceTests
     [Fact]
     public void Each_race_ends_once_and_the_level_moves_on_only_after_a_win()
     {
-        // From level 6 the computer wins twice, then falls on level 8's fences: the run sees both outcomes.
+        // The computer usually wins from level 6; the third race is lost for sure by drifting the
+        // player past the slope's side, so the run sees both outcomes whatever the physics does.
         using var run = new RaceRun(startLevel: 6);
         var shown = new List<(string? Rank, string? Time, string? Race)>();
         int seen = 0;
+        bool drifted = false;
         run.Play(races: 4, seed: 1, afterFrame: () =>
         {
+            if (run.Reports.Count == 2 && !drifted && global::Gameplay.Snowboarder.Player is { IsRacing: true, Body: { } body } player
+                && player.transform.position.Z > 50f)
+            {
+                drifted = true;
+                body.position += new System.Numerics.Vector3(150f, 0f, 0f);
+            }
             // The display one frame after the race ended.
             if (run.Reports.Count > seen)
             {
