@@ -52,40 +52,18 @@ public class AdsScreenshotTests : AdsSceneTest
         go.AddComponent<Image>().color = color;
     }
 
-    /// <summary>Draws one frame, saves it and hands back the pixel reader (y from the bottom).</summary>
-    private static Func<int, int, Raylib_cs.Color> Shot(string file)
-    {
-        Frames(1);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        EngineLoop.RenderSystems();
-        Raylib_cs.Rlgl.DrawRenderBatchActive();       // what is queued must reach the framebuffer before it is read
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        Raylib.ExportImage(image, file);
-        var copy = Raylib.ImageCopy(image);
-        Raylib.UnloadImage(image);
-        return (x, y) => Raylib.GetImageColor(copy, x, copy.Height - 1 - y);
-    }
 
-    /// <summary>The engine draws only when it knows a window is open; the window host says so from inside the engine.</summary>
-    private static void WindowOpen(bool open) =>
-        typeof(EngineRuntime).GetProperty(nameof(EngineRuntime.IsHeadless))!.GetSetMethod(true)!.Invoke(null, [!open]);
 
     [DisplayFact]
     public void Interstitial_rewarded_countdown_and_banner_are_drawn_over_the_game()
     {
         var root = RepoRoot()!;
-        // The pictures in docs/ are refreshed on request only, so a test run leaves the checkout clean.
-        var docs = Environment.GetEnvironmentVariable("SNOWLINE_UPDATE_DOCS") == "1"
-            ? Path.Combine(root, "docs")
-            : Path.Combine(Path.GetTempPath(), "snowline-ads-shots");
-        Directory.CreateDirectory(docs);
+        var docs = WindowShots.Folder(root, "snowline-ads-shots");
         Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
         Raylib.InitWindow(540, 960, "ads screenshot");
         Screen.SetResolution(540, 960);
-        WindowOpen(true);
+        WindowShots.WindowOpen(true);
         var previousFont = Font.Default;
         try
         {
@@ -95,7 +73,7 @@ public class AdsScreenshotTests : AdsSceneTest
 
             Center.DisplayBanner();
             Seconds(0.5f);
-            var banner = Shot(Path.Combine(docs, "ads-banner.png"));
+            var banner = WindowShots.Shot(Path.Combine(docs, "ads-banner.png"));
             var strip = banner(270, 20);
             Assert.True(strip.R > 200 && strip.G is > 100 and < 180 && strip.B < 80, $"banner pixel {strip}");
             var sky = banner(20, 700);
@@ -103,7 +81,7 @@ public class AdsScreenshotTests : AdsSceneTest
 
             Center.DisplayInterstitial();
             Seconds(2.3f);
-            var interstitial = Shot(Path.Combine(docs, "ads-interstitial.png"));
+            var interstitial = WindowShots.Shot(Path.Combine(docs, "ads-interstitial.png"));
             var card = interstitial(20, 700);
             Assert.True(card.B < 80 && card.R < 40, $"card pixel {card}");
             Assert.Equal(HouseAdCard.CardKind.Interstitial, Network.Card?.Kind);
@@ -112,7 +90,7 @@ public class AdsScreenshotTests : AdsSceneTest
 
             Center.DisplayRewarded();
             Seconds(1.5f);
-            var rewarded = Shot(Path.Combine(docs, "ads-rewarded.png"));
+            var rewarded = WindowShots.Shot(Path.Combine(docs, "ads-rewarded.png"));
             Assert.Equal(4, Network.Card?.CountdownSeconds);
             Assert.True(rewarded(20, 700).R < 40);
             Network.PressClose();
@@ -121,7 +99,7 @@ public class AdsScreenshotTests : AdsSceneTest
         finally
         {
             Font.SetDefault(previousFont);
-            WindowOpen(false);
+            WindowShots.WindowOpen(false);
             Raylib.CloseWindow();
         }
     }

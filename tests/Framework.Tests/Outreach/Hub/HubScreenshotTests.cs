@@ -11,38 +11,17 @@ namespace Snowline.Framework.Tests.Outreach.Hub;
 /// <summary>Draws the hub in a hidden window and keeps the pictures in docs/: the ranks page with a cached board, the apps page with its featured promotion, the login page after a refused login.</summary>
 public class HubScreenshotTests : HubTest
 {
-    /// <summary>Draws one frame, saves it and hands back the pixel reader (y from the bottom).</summary>
-    private static Func<int, int, Raylib_cs.Color> Shot(string file)
-    {
-        Frames(1);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        EngineLoop.RenderSystems();
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        Raylib.ExportImage(image, file);
-        var copy = Raylib.ImageCopy(image);
-        Raylib.UnloadImage(image);
-        return (x, y) => Raylib.GetImageColor(copy, x, copy.Height - 1 - y);
-    }
 
-    private static void WindowOpen(bool open) =>
-        typeof(EngineRuntime).GetProperty(nameof(EngineRuntime.IsHeadless))!.GetSetMethod(true)!.Invoke(null, [!open]);
 
     [DisplayFact]
     public void The_ranks_and_apps_pages_are_drawn()
     {
-        // The pictures in docs/ are refreshed on request only, so a test run leaves the checkout clean.
-        var docs = Environment.GetEnvironmentVariable("SNOWLINE_UPDATE_DOCS") == "1"
-            ? Path.Combine(RepoRoot(), "docs")
-            : Path.Combine(Path.GetTempPath(), "snowline-hub-shots");
-        Directory.CreateDirectory(docs);
+        var docs = WindowShots.Folder(RepoRoot(), "snowline-hub-shots");
         Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Raylib.SetConfigFlags(Raylib_cs.ConfigFlags.HiddenWindow);
         Raylib.InitWindow(540, 960, "hub screenshot");
         Screen.SetResolution(540, 960);
-        WindowOpen(true);
+        WindowShots.WindowOpen(true);
         var previousFont = Font.Default;
         try
         {
@@ -58,14 +37,14 @@ public class HubScreenshotTests : HubTest
 
             var hub = OpenHub();
             Frames(30);
-            var ranks = Shot(Path.Combine(docs, "hub-ranks.png"));
+            var ranks = WindowShots.Shot(Path.Combine(docs, "hub-ranks.png"));
             var header = ranks(270, 940);
             Assert.True(header.B > header.R && header.B > 60, $"header pixel {header}");
             Assert.Equal(3, Page<RankPage>(hub).tabs[0].podiums!.Count(p => p.gameObject.activeSelf));
 
             hub.SwitchPage(1);
             Frames(30);
-            var apps = Shot(Path.Combine(docs, "hub-apps.png"));
+            var apps = WindowShots.Shot(Path.Combine(docs, "hub-apps.png"));
             var page = Page<AppsPage>(hub);
             Assert.True(page.AppContainer!.activeSelf);
             Assert.NotNull(page.FeatureImage!.Image!.sprite);
@@ -78,14 +57,14 @@ public class HubScreenshotTests : HubTest
             var login = Page<LoginPage>(hub);
             login.FacebookLogin();
             Frames(5);
-            Shot(Path.Combine(docs, "hub-login-failed.png"));
+            WindowShots.Shot(Path.Combine(docs, "hub-login-failed.png"));
             Assert.Equal(2, Shown(hub));
             Assert.StartsWith("Login failed: ", login.Message!.text);
         }
         finally
         {
             Font.SetDefault(previousFont);
-            WindowOpen(false);
+            WindowShots.WindowOpen(false);
             Raylib.CloseWindow();
         }
     }
