@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gameplay;
 using Ondrix.Services.DevTools.EventListener;
-using Persistence;
+using Services;
 using Snowline.Engine;
 
 namespace LevelDesign;
@@ -34,8 +34,8 @@ public class LevelBuilder : MonoBehaviour
 
     public static int CurrentLevelIndex
     {
-        get => GameSave.Store.GetInt("current_level", 0);
-        set => GameSave.Store.SetInt("current_level", value);
+        get => GameData.Get("current_level", 0);
+        set => GameData.Set("current_level", value);
     }
 
     public static bool IsSpecialLevel => LevelRules.IsSpecialLevel(CurrentLevelIndex, IsEditor && forceSpecialModeStatic);
