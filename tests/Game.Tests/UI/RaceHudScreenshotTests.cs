@@ -46,10 +46,11 @@ public class RaceHudScreenshotTests : GameTest
     }
 
     [WindowedFact]
-    public void Computer_racers_carry_their_names_above_them_in_their_colour()
+    public void Computer_racers_carry_their_names_and_the_coins_taken_show_over_the_player()
     {
         var labels = new List<(string name, Color colour, (int x0, int y0, int x1, int y1) box, float headY)>();
-        string diag = "";
+        string diag = "", coinText = "";
+        (int x0, int y0, int x1, int y1) coinBox = default;
         shots.Run(s => Script());
         IEnumerator Script()
         {
@@ -67,6 +68,18 @@ public class RaceHudScreenshotTests : GameTest
                 if (seen && label.GetComponent<Canvas>()!.enabled) labels.Add((text.text, text.color, box, head.Y));
             }
             yield return shots.Shoot("race-mid.png");
+
+            // Two coins a tenth of a second apart: one "+2" over the player's racer.
+            var money = Snowboarder.Player!.GetComponentInChildren<global::FX.MoneyCollectionFx>(true)!;
+            money.OnCoinCollected();
+            yield return new WaitForSeconds(0.1f);
+            money.OnCoinCollected();
+            var banner = money.coinWonAnimator!;
+            while (!banner.gameObject.activeSelf) yield return null;
+            yield return new WaitForSeconds(0.3f);
+            coinBox = OnScreen(banner.GetComponent<RectTransform>()!);
+            coinText = banner.GetComponent<Text>()!.text;
+            yield return shots.Shoot("coin-banner.png");
         }
 
         Assert.True(labels.Count > 0, diag);
@@ -79,6 +92,11 @@ public class RaceHudScreenshotTests : GameTest
             int inColour = picture.Count(box.x0, box.y0, box.x1, box.y1, colour, 0.12f);
             Assert.True(inColour >= 15, $"{name}: {inColour} pixels of the label's colour in {box}");
         }
+
+        Assert.StartsWith("+", coinText);
+        using var coins = shots.Open("coin-banner.png");
+        int gold = coins.Count(coinBox.x0, coinBox.y0, coinBox.x1, coinBox.y1, InGameDisplay.CoinColour, 0.12f);
+        Assert.True(gold >= 40, $"{gold} pixels of the coin colour in the banner {coinBox}");
     }
 
     public override void Dispose()
