@@ -12,7 +12,8 @@ public sealed class WindowHost
 {
     public int Width { get; init; } = Screen.DefaultWidth;
     public int Height { get; init; } = Screen.DefaultHeight;
-    public string Title { get; init; } = "Snowline";
+    /// <summary>Window title; the product name the game declared unless set.</summary>
+    public string? Title { get; init; }
 
     string? screenshotPath;
     bool captureThisFrame;
@@ -28,7 +29,7 @@ public sealed class WindowHost
         if (EngineOptions.Stats) Stats.Enable();
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
-        RL.InitWindow(Width, Height, Title);
+        RL.InitWindow(Width, Height, Title ?? Application.productName);
         if (!RL.IsWindowReady())
         {
             Debug.LogError("No window could be opened (is there a display?). Run with --headless to play without one.");
