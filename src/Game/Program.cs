@@ -9,6 +9,15 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        try
+        {
+            GameProject.Declare();
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"The game's identity cannot be read: {e.Message}");
+            return 1;
+        }
         var commandLine = AutoplayOptions.GameCommandLine();
         AutoplayOptions autoplay;
         try

@@ -12,7 +12,8 @@ public sealed class WindowHost
 {
     public int Width { get; init; } = Screen.DefaultWidth;
     public int Height { get; init; } = Screen.DefaultHeight;
-    public string Title { get; init; } = "Snowline";
+    /// <summary>Window title; the product name the game declared unless set.</summary>
+    public string? Title { get; init; }
 
     /// <summary>Whether the drawing library's own warnings are printed (on standard output, which autoplay keeps for its lines).</summary>
     public bool NativeLog { get; init; } = true;
@@ -41,7 +42,7 @@ public sealed class WindowHost
         if (EngineOptions.Stats) Stats.Enable();
         RL.SetTraceLogLevel(NativeLog ? Raylib_cs.TraceLogLevel.Warning : Raylib_cs.TraceLogLevel.None);
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
-        RL.InitWindow(Width, Height, Title);
+        RL.InitWindow(Width, Height, Title ?? Application.productName);
         if (!RL.IsWindowReady())
         {
             Debug.LogError(NoWindowMessage("No window could be opened."));
