@@ -22,16 +22,10 @@ public static class Display
     {
         // Without the X client library the drawing library will say what is wrong itself.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
-                || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return true;
-            return Probe(open, close, display);
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
+        // Kept loaded: the drawing library loads it again at once, and unloading it can leave its exit handlers dangling.
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
+            || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return true;
+        return Probe(open, close, display);
     }
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
