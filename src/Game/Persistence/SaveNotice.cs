@@ -1,7 +1,7 @@
 using System.Numerics;
 using Snowline.Engine;
 using Snowline.Engine.UI;
-using static UI.Shop.MenuWidgets;
+using static UI.Menus.MenuKit;
 
 namespace Persistence;
 
@@ -28,14 +28,20 @@ public class SaveNotice : MonoBehaviour
         var canvas = Canvas("SaveNoticeCanvas", 900);
         DontDestroyOnLoad(canvas.gameObject);
         var notice = canvas.gameObject.AddComponent<SaveNotice>();
-        var rect = Rect("SaveNotice", canvas, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 84f));
+        var rect = Rect(canvas.transform, "SaveNotice", new Vector2(0.5f, 1f), Vector2.Zero);
+        rect.anchorMin = new Vector2(0f, 1f);
+        rect.anchorMax = new Vector2(1f, 1f);
         rect.pivot = new Vector2(0.5f, 1f);
-        var back = Image(rect, new Color(0.62f, 0.1f, 0.1f, 0.94f));
+        rect.sizeDelta = new Vector2(0f, 168f);
+        var back = Fill(rect.transform, "Back", new Color(0.62f, 0.1f, 0.1f, 0.94f));
         back.raycastTarget = true;
         var button = rect.gameObject.AddComponent<Button>();
         button.targetGraphic = back;
         button.onClick.AddListener(() => notice.Dismiss());
-        notice.label = Text(Rect("Label", rect, new Vector2(0.04f, 0f), new Vector2(0.96f, 1f)), "", 20, Color.White);
+        notice.label = Caption(rect.transform, "", 40, Color.White);
+        notice.label.horizontalOverflow = HorizontalWrapMode.Wrap;
+        notice.label.rectTransform.offsetMin = new Vector2(40f, 0f);
+        notice.label.rectTransform.offsetMax = new Vector2(-40f, 0f);
         notice.band = rect.gameObject;
         notice.band.SetActive(false);
         return notice;
