@@ -44,7 +44,7 @@ internal static class UIRenderer
 
     internal static RlTexture? GpuTexture(Snowline.Engine.Texture2D tex)
     {
-        // An upload belongs to the window it was made in: a later window (or a reset engine) uploads again.
+        // An upload made for an earlier window is gone with it.
         if (tex.gpu is (RlTexture t, int v, int g) && v == tex.version && g == Gpu.Generation) return t;
         if (tex.gpu is (RlTexture old, int _, int og) && og == Gpu.Generation) Raylib.UnloadTexture(old);
         var bytes = tex.TopDownBytes();
@@ -64,7 +64,7 @@ internal static class UIRenderer
 
     internal static Raylib_cs.Font FontAtlas(Font font)
     {
-        if (font.atlas is (Raylib_cs.Font f, int generation) && generation == Gpu.Generation) return f;
+        if (font.atlas is (Raylib_cs.Font f, int g) && g == Gpu.Generation) return f;
         var made = font.path != null
             ? Raylib.LoadFontEx(font.path, Font.AtlasSize, Font.Codepoints, Font.Codepoints.Length)
             : Raylib.GetFontDefault();
