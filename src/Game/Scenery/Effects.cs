@@ -57,4 +57,27 @@ public static class Effects
         main.playOnAwake = false;
         return particles;
     }
+
+    /// <summary>
+    /// The burst of a bought upgrade around the rider: an inactive template whose name the buy buttons
+    /// look for ("Upgrade"); each copy plays once and removes itself.
+    /// </summary>
+    public static ParticleSystem UpgradeTemplate(Transform racer)
+    {
+        var fx = Burst(racer, "UpgradeFx", Shapes.Rgb(0.35f, 1f, 0.55f));
+        fx.transform.localPosition = new Vector3(0f, 0.6f, 0f);
+        var main = fx.main;
+        main.playOnAwake = true;
+        main.startLifetime = 0.9f;
+        main.startSpeed = 4f;
+        main.startSize = 0.28f;
+        main.gravityModifier = -0.3f;
+        main.stopAction = ParticleSystemStopAction.Destroy;
+        fx.emission.SetBursts([new Burst(0f, 40)]);
+        var shape = fx.shape;
+        shape.shapeType = ParticleSystemShapeType.Sphere;
+        shape.radius = 0.8f;
+        fx.gameObject.SetActive(false);
+        return fx;
+    }
 }

@@ -159,6 +159,7 @@ public class GameMenus : MonoBehaviour
 
         windowRect.gameObject.AddComponent<UpgradeWindow>();
         rect.gameObject.AddComponent<TutorialTrigger>();
+        UpgradeMenuLook.Dress(menu);
         return menu;
     }
 
