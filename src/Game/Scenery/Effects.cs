@@ -80,4 +80,29 @@ public static class Effects
         fx.gameObject.SetActive(false);
         return fx;
     }
+
+    /// <summary>A fountain of confetti that starts on a win ("victory" true) and stays silent otherwise.</summary>
+    public static ParticleSystem Confetti(Transform parent, Vector3 localPosition, Color colour)
+    {
+        var go = Shapes.Empty("Confetti", parent, localPosition);
+        // The emitter shoots along its z: turned to point up.
+        go.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
+        var particles = go.AddComponent<ParticleSystem>();
+        var main = particles.main;
+        main.playOnAwake = false;
+        main.startColor = colour;
+        main.startLifetime = 2.5f;
+        main.startSpeed = 14f;
+        main.startSize = 0.35f;
+        main.gravityModifier = 0.6f;
+        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        var emission = particles.emission;
+        emission.rateOverTime = 60f;
+        emission.enabled = false;
+        var shape = particles.shape;
+        shape.angle = 20f;
+        shape.radius = 0.5f;
+        go.AddComponent<FX.EndGameParticles>();
+        return particles;
+    }
 }
