@@ -27,6 +27,22 @@ public static class UpgradeMenuLook
             buy.GetComponent<Animator>()!.controllerPath = ControllerPath;
         }
         if (menu.GetComponent<TutorialTrigger>() is { } tutorial) tutorial.animator = Hint(menu);
+        // The tabs tick under the finger.
+        var feedback = menu.gameObject.AddComponent<FX.FeedbackBehaviour>();
+        foreach (var tab in menu.GetComponentsInChildren<Tab>(true))
+            tab.GetComponent<Button>()?.onClick.AddListener(feedback.FeedbackSelectionChange);
+    }
+
+    /// <summary>
+    /// The no-ads and restore-purchase buttons under the privacy button, top left. They remove
+    /// themselves while the no-ads purchase is switched off, which is how the game ships.
+    /// </summary>
+    public static void StoreButtons(Transform startMenu)
+    {
+        MenuKit.Button(startMenu, "NoAds", "NO ADS", 30, Palette.Muted, new Vector2(0f, 1f), new Vector2(170, 80), new Vector2(120, -200))
+            .gameObject.AddComponent<Advertising.NoBannerButton>();
+        MenuKit.Button(startMenu, "RestorePurchases", "RESTORE", 30, Palette.Muted, new Vector2(0f, 1f), new Vector2(170, 80), new Vector2(120, -295))
+            .gameObject.AddComponent<Advertising.RestorePurchaseButton>();
     }
 
     private static Animator Animate(GameObject go)
