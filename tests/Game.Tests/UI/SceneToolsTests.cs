@@ -68,6 +68,30 @@ public class SceneToolsTests : GameTest
         Assert.Equal([SceneManager.GetActiveScene().buildIndex], LoadedScenes);
     }
 
+    [Fact]
+    public void The_race_view_emerges_from_a_dissolve_and_a_crash_wobbles_the_picture()
+    {
+        Scene();
+        var camera = EngineObject.FindObjectOfType<GameCamera>()!;
+        var dissolve = camera.GetComponent<global::Scenery.Dissolve>()!;
+        var deform = camera.GetComponent<global::Scenery.Deform>()!;
+        Assert.False(dissolve.enabled || deform.enabled);
+
+        EventListenerCenter.Default.Trigger("gamestart", true);
+        Frames(2);
+        Assert.True(dissolve.enabled && dissolve.Progress > 0.8f, $"dissolve at {dissolve.Progress}");
+        Frames(14);
+        Assert.True(dissolve.Progress is > 0.1f and < 0.8f, $"dissolve at {dissolve.Progress}");
+        Frames(20);
+        Assert.False(dissolve.enabled);
+
+        EventListenerCenter.Default.Trigger("death_cause", "killed by:test");
+        Frames(24);
+        Assert.True(deform.enabled && deform.Progress > 0.8f, $"wobble at {deform.Progress}");
+        Frames(30);
+        Assert.False(deform.enabled);
+    }
+
     public override void Dispose()
     {
         Time.timeScale = 1f;
