@@ -61,16 +61,17 @@ public class MetaScene : MonoBehaviour
     {
         MenuKit.Label(root, "Title", "NEXT SPECIAL RACE", 76, Palette.White, new V2(0.5f, 1f), new V2(1000, 120), new V2(0, -230));
         int level = LevelBuilder.CurrentLevelIndex;
-        int inGroup = level % 4;
+        const int group = LevelRules.SpecialLevelInterval;
+        int inGroup = level % group;
         var row = MenuKit.Rect(root, "Progress", new V2(0.5f, 1f), new V2(900, 200), new V2(0, -420));
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < group; i++)
         {
-            bool done = i < inGroup, special = i == 3, current = i == inGroup;
+            bool done = i < inGroup, special = i == group - 1, current = i == inGroup;
             var colour = special ? Palette.Purple : done ? Palette.Green : current ? Palette.Orange : new Color(1f, 1f, 1f, 0.35f);
             var dot = MenuKit.Circle(row.transform, "Race" + (i + 1), new V2(0.5f, 0.5f), current ? 170 : 140, colour, new V2(-330 + i * 220, 0));
             MenuKit.Caption(dot.transform, special ? "?" : done ? "✓" : (level - inGroup + i + 1).ToString(), 64, Palette.White);
         }
-        int left = 3 - inGroup;
+        int left = group - 1 - inGroup;
         MenuKit.Label(root, "Left", left > 0 ? $"{left} {(left > 1 ? "RACES" : "RACE")} TO GO" : "IT'S THE SPECIAL RACE!", 54, Palette.Gold,
             new V2(0.5f, 1f), new V2(1000, 90), new V2(0, -590));
     }
