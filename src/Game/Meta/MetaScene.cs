@@ -14,29 +14,10 @@ namespace UI;
 /// </summary>
 public class MetaScene : MonoBehaviour
 {
-    /// <summary>The badge colour of each mode on the roulette.</summary>
-    private static readonly Dictionary<Mode, Color> ModeColours = new()
-    {
-        [Mode.Big] = Palette.Orange,
-        [Mode.Moon] = Palette.Purple,
-        [Mode.MegaJump] = Palette.Green,
-        [Mode.BigHead] = Palette.Pink,
-        [Mode.GoPro] = Palette.Teal,
-    };
-
-    public static readonly IReadOnlyDictionary<Mode, string> ModeGlyphs = new Dictionary<Mode, string>
-    {
-        [Mode.Big] = "XL",
-        [Mode.Moon] = "LOW G",
-        [Mode.MegaJump] = "JUMP",
-        [Mode.BigHead] = "HEAD",
-        [Mode.GoPro] = "CAM",
-    };
-
     /// <summary>The short word a mode's badge shows on the roulette.</summary>
-    public static string Glyph(Mode mode) => ModeGlyphs.GetValueOrDefault(mode, mode.ToString().ToUpperInvariant());
+    public static string Glyph(Mode mode) => SpecialModes.GlyphOf(mode);
 
-    private static Color Colour(Mode mode) => ModeColours.GetValueOrDefault(mode, Palette.Muted);
+    private static Color Colour(Mode mode) => SpecialModes.ColourOf(mode);
 
     // The roulette's panel: the banner inside its top, the badges under it, the mode's name at the bottom.
     private static readonly V2 PanelSize = new(1000, 640);
