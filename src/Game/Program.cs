@@ -7,34 +7,41 @@ namespace Snowline;
 /// <summary>Starts the game: reads the options, points the engine at the data folder, loads scene 0 and runs a host.</summary>
 public static class Program
 {
-    private const string GameUsage =
-        """
-          --autoplay          the computer steers the player's racer; one JSON line per race on standard output
-          --races N           races to play in autoplay (default 1), then quit
-          --level L           autoplay from level L (default: the saved level)
-          --replay FILE       autoplay steers with a recorded finger instead of the computer
-          --record FILE       write the finger of the race played by hand to FILE
-          --fps N             frames per second of the headless host (default 60)
-        """;
-
     public static int Main(string[] args)
     {
+        try
+        {
+            GameProject.Declare();
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"The game's identity cannot be read: {e.Message}");
+            return 1;
+        }
+        var commandLine = AutoplayOptions.GameCommandLine();
         AutoplayOptions autoplay;
         try
         {
-            autoplay = AutoplayOptions.Parse(args);
-            EngineOptions.Parse(AutoplayOptions.WithoutOwnOptions(args));
+            var options = commandLine.Parse(args);
+            EngineOptions.Apply(options);
+            autoplay = AutoplayOptions.From(options);
         }
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(EngineOptions.Usage + GameUsage);
+            Console.Error.WriteLine(commandLine.Usage);
             return 2;
         }
         if (EngineOptions.HelpRequested)
         {
-            Console.Error.WriteLine(EngineOptions.Usage + GameUsage);
+            Console.Error.WriteLine(commandLine.Usage);
             return 0;
+        }
+        // Before anything loads: without a display the drawing library would crash the process.
+        if (!EngineOptions.Headless && Display.Problem() is { } noDisplay)
+        {
+            Console.Error.WriteLine(WindowHost.NoWindowMessage(noDisplay));
+            return 1;
         }
 
         // Standard output carries nothing but the race lines in autoplay; stray writes go to the log.
@@ -65,6 +72,7 @@ public static class Program
             return 1;
         }
         RaceSeed.Seed = autoplay.Seed;
+        if (autoplay.Level is { } level) LevelDesign.LevelBuilder.CurrentLevelIndex = level;
         Replay.RaceRecorder.Path = autoplay.Record;
         if (autoplay.Enabled)
         {
@@ -81,7 +89,6 @@ public static class Program
                     return 1;
                 }
             }
-            if (autoplay.Level is { } level) LevelDesign.LevelBuilder.CurrentLevelIndex = level;
             AutoplayDriver.Arm(autoplay, line =>
             {
                 reportOut.WriteLine(line.ToJsonLine());
@@ -96,6 +103,6 @@ public static class Program
             new HeadlessHost(1f / autoplay.HeadlessFps).Run(EngineOptions.Frames);
             return 0;
         }
-        return new WindowHost().Run(EngineOptions.Frames, EngineOptions.ScreenshotPath) ? 0 : 1;
+        return new WindowHost { NativeLog = !autoplay.Enabled }.Run(EngineOptions.Frames, EngineOptions.ScreenshotPath) ? 0 : 1;
     }
 }

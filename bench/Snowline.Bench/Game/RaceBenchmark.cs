@@ -44,6 +44,7 @@ public static class RaceBenchmark
 {
     public static (int Frames, double Seconds) PlayHeadless(int level, int seed)
     {
+        GameProject.Declare();
         EngineRuntime.Reset();
         Snowboarder.ResetStatics();
         LevelDesign.LevelBuilder.CurrentLevelIndex = level;

@@ -28,6 +28,7 @@ public sealed partial class GameObject : EngineObject
         this.suspended = suspended;
         transform = new Transform { owner = this };
         components.Add(transform);
+        ComponentRegistry.Add(transform);
         if (placeInScene) SceneManager.AddRootToActiveScene(this);
     }
 
@@ -45,7 +46,9 @@ public sealed partial class GameObject : EngineObject
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "A layer is between 0 and 31.");
+            if (layerValue == value) return;
             layerValue = value;
+            transform.NotifyPhysics();
         }
     }
 
@@ -107,6 +110,7 @@ public sealed partial class GameObject : EngineObject
         var c = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         c.owner = this;
         components.Add(c);
+        ComponentRegistry.Add(c);
         return c;
     }
 

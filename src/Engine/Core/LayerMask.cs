@@ -1,6 +1,9 @@
 namespace Snowline.Engine;
 
-/// <summary>A set of layers as bits; layers are named in a table shared by the whole engine.</summary>
+/// <summary>
+/// A set of layers as bits; layers are named in a table shared by the whole engine.
+/// The engine names only its built-in slots (0-7); a game declares its own at start-up.
+/// </summary>
 public struct LayerMask(int value) : IEquatable<LayerMask>
 {
     static readonly string[] names = CreateNames();
@@ -12,11 +15,10 @@ public struct LayerMask(int value) : IEquatable<LayerMask>
         var n = new string[32];
         Array.Fill(n, "");
         n[0] = "Default"; n[1] = "TransparentFX"; n[2] = "Ignore Raycast"; n[4] = "Water"; n[5] = "UI";
-        n[8] = "Player"; n[9] = "Obstacle"; n[10] = "Ground"; n[11] = "Coin"; n[12] = "Ragdoll";
         return n;
     }
 
-    /// <summary>Names a layer slot (for layers the game adds).</summary>
+    /// <summary>Names a layer slot (for layers the game adds, from slot 8 on).</summary>
     public static void DefineLayer(int layer, string name)
     {
         if (layer < 0 || layer > 31) throw new ArgumentOutOfRangeException(nameof(layer));

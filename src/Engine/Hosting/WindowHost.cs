@@ -12,26 +12,40 @@ public sealed class WindowHost
 {
     public int Width { get; init; } = Screen.DefaultWidth;
     public int Height { get; init; } = Screen.DefaultHeight;
-    public string Title { get; init; } = "Snowline";
+    /// <summary>Window title; the product name the game declared unless set.</summary>
+    public string? Title { get; init; }
+
+    /// <summary>Whether the drawing library's own warnings are printed (on standard output, which autoplay keeps for its lines).</summary>
+    public bool NativeLog { get; init; } = true;
+
+    /// <summary>The message a run ends with when no window can be opened.</summary>
+    public static string NoWindowMessage(string problem) => $"{problem} Run with --headless to play without a window.";
 
     string? screenshotPath;
     bool captureThisFrame;
     bool captured;
+    string? captureError;
 
     /// <summary>
     /// Opens the window and runs until it is closed, Application.Quit is called, or
-    /// <paramref name="frames"/> frames ran (0: no limit). Returns false when no window could be opened.
+    /// <paramref name="frames"/> frames ran (0: no limit). Returns false when no window could be opened
+    /// or the screenshot asked for could not be written; the reason is logged in one line.
     /// </summary>
     public bool Run(int frames = 0, string? screenshot = null)
     {
         screenshotPath = screenshot;
+        if (Display.Problem() is { } problem)
+        {
+            Debug.LogError(NoWindowMessage(problem));
+            return false;
+        }
         if (EngineOptions.Stats) Stats.Enable();
-        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.SetTraceLogLevel(NativeLog ? Raylib_cs.TraceLogLevel.Warning : Raylib_cs.TraceLogLevel.None);
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
-        RL.InitWindow(Width, Height, Title);
+        RL.InitWindow(Width, Height, Title ?? Application.productName);
         if (!RL.IsWindowReady())
         {
-            Debug.LogError("No window could be opened (is there a display?). Run with --headless to play without one.");
+            Debug.LogError(NoWindowMessage("No window could be opened."));
             return false;
         }
         RL.SetWindowMinSize(180, 320);
@@ -68,7 +82,9 @@ public sealed class WindowHost
             EngineRuntime.IsHeadless = true;
             RL.CloseWindow();
         }
-        return true;
+        if (captureError == null) return true;
+        Debug.LogError(captureError);
+        return false;
     }
 
     static void UpdateScreen()
@@ -100,12 +116,20 @@ public sealed class WindowHost
         captureThisFrame = false;
         Raylib_cs.Rlgl.DrawRenderBatchActive(); // what is queued must be in the framebuffer before reading it
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            captureError = $"Screenshot could not be written to {full}: {e.Message}";
+            return;
+        }
         var image = RL.LoadImageFromScreen();
         try
         {
-            if (!RL.ExportImage(image, full)) Debug.LogError($"Screenshot could not be written to {full}.");
+            if (!RL.ExportImage(image, full)) captureError = $"Screenshot could not be written to {full}.";
             else Debug.Log($"Screenshot saved to {full}");
         }
         finally

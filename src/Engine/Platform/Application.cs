@@ -43,9 +43,24 @@ public static class Application
     public static string streamingAssetsPath => Path.Combine(dataPath, "StreamingAssets");
 
     public static string version { get; set; } = ReadVersion();
-    public static string productName { get; set; } = "Snowline";
-    public static string companyName { get; set; } = "Snowline";
-    public static string identifier { get; set; } = "com.snowline.game";
+    // The engine ships with no product of its own: the game hands its identity over at start-up.
+    public static string productName { get; set; } = "";
+    public static string companyName { get; set; } = "";
+    public static string identifier { get; set; } = "";
+
+    /// <summary>Name of the folder under the user's data folder that holds the store by default.</summary>
+    public static string dataFolderName { get; set; } = "";
+
+    /// <summary>Takes on the game's identity: names, identifier, default data folder and layer names.</summary>
+    public static void Declare(AppIdentity identity)
+    {
+        ArgumentNullException.ThrowIfNull(identity);
+        productName = identity.ProductName;
+        companyName = identity.CompanyName;
+        identifier = identity.Identifier;
+        dataFolderName = identity.DataFolder;
+        foreach (var (layer, name) in identity.Layers) LayerMask.DefineLayer(layer, name);
+    }
 
     public static RuntimePlatform platform =>
         RuntimeInformation.IsOSPlatform(OSPlatform.Windows) ? RuntimePlatform.WindowsPlayer
@@ -108,7 +123,9 @@ public static class Application
         var root = !string.IsNullOrEmpty(xdg)
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "snowline");
+        var folder = !string.IsNullOrWhiteSpace(dataFolderName) ? dataFolderName
+            : (Assembly.GetEntryAssembly()?.GetName().Name ?? "app").ToLowerInvariant();
+        return Path.Combine(root, folder);
     }
 
     static string ReadVersion()

@@ -32,10 +32,24 @@ public class LevelBuilder : MonoBehaviour
     /// <summary>The pieces placed by the last build, in track order.</summary>
     public List<Pattern> Placed { get; } = [];
 
+    private const string LevelKey = "current_level";
+    private static int refusedLevel = -1;
+
+    /// <summary>The saved level; one outside 0..<see cref="LevelRules.LastLevel"/> is refused and level 0 played.</summary>
     public static int CurrentLevelIndex
     {
-        get => GameSave.Store.GetInt("current_level", 0);
-        set => GameSave.Store.SetInt("current_level", value);
+        get
+        {
+            int level = GameSave.Store.GetInt(LevelKey, 0);
+            if (LevelRules.IsPlayable(level)) return level;
+            if (refusedLevel != level)
+            {
+                refusedLevel = level;
+                Debug.LogWarning($"Stored value \"{LevelKey}\" = {level} is not a level (0 to {LevelRules.LastLevel}); playing level 0.");
+            }
+            return 0;
+        }
+        set => GameSave.Store.SetInt(LevelKey, Math.Clamp(value, 0, LevelRules.LastLevel));
     }
 
     public static bool IsSpecialLevel => LevelRules.IsSpecialLevel(CurrentLevelIndex, IsEditor && forceSpecialModeStatic);

@@ -10,6 +10,12 @@ public static class LevelRules
 {
     public const int SpecialLevelInterval = 4;
 
+    /// <summary>The highest level counter kept: past it the counter would overflow, so a win there replays it.</summary>
+    public const int LastLevel = 99_999;
+
+    /// <summary>Whether a stored or asked-for level can be played.</summary>
+    public static bool IsPlayable(int index) => index >= 0 && index <= LastLevel;
+
     public static bool IsSpecialLevel(int index, bool forced = false) =>
         forced || (index > 0 && index % SpecialLevelInterval == SpecialLevelInterval - 1);
 

@@ -49,6 +49,7 @@ public class CopyTests : EngineTest
         rig.Scratch = 7;
         rig.cache["k"] = 1;
         original.tag = "Player";
+        LayerMask.DefineLayer(8, "Player");
         original.layer = LayerMask.NameToLayer("Player");
     }
 

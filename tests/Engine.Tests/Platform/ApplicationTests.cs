@@ -27,3 +27,33 @@ public class ApplicationTests : EngineTest
         }
     }
 }
+
+public class AppIdentityTests : EngineTest
+{
+    [Fact]
+    public void A_declared_identity_names_the_product_its_data_folder_and_layers()
+    {
+        var saved = (Application.productName, Application.companyName, Application.identifier, Application.dataFolderName);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/data/home");
+            Application.persistentDataPath = "";
+            Application.Declare(new AppIdentity("Ice Race", "Frost", "org.frost.ice", "ice-race")
+            {
+                Layers = new Dictionary<int, string> { [20] = "Skater" },
+            });
+
+            Assert.Equal(("Ice Race", "Frost", "org.frost.ice"), (Application.productName, Application.companyName, Application.identifier));
+            Assert.Equal(Path.Combine("/data/home", "ice-race"), Application.persistentDataPath);
+            Assert.Equal((20, "Skater"), (LayerMask.NameToLayer("Skater"), LayerMask.LayerToName(20)));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            LayerMask.DefineLayer(20, "");
+            (Application.productName, Application.companyName, Application.identifier, Application.dataFolderName) = saved;
+            Application.persistentDataPath = "";
+        }
+    }
+}

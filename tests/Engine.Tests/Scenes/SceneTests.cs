@@ -41,6 +41,8 @@ public class SceneTests : EngineTest
 
     public SceneTests()
     {
+        LayerMask.DefineLayer(8, "Player");
+        LayerMask.DefineLayer(10, "Ground");
         Recorder.Log.Clear();
         files.Write("Scenes/build.json", """["One", "Two"]""")
             .Write("Resources/Notes/readme.txt", "hello")

@@ -1,22 +1,41 @@
 using Autoplay;
+using LevelDesign;
 
 namespace Snowline.Game.Tests.Autoplay;
 
 public class AutoplayOptionsTests
 {
-    [Fact]
-    public void The_autoplay_command_line_is_read()
+    [Theory]
+    [InlineData("--headless", "--autoplay", "--races", "5", "--seed", "42")]
+    [InlineData("--headless", "--autoplay", "--races=5", "--seed=42")]
+    public void The_autoplay_command_line_is_read_in_either_spelling(params string[] args)
     {
-        Assert.Equal(new AutoplayOptions(true, 5, 42), AutoplayOptions.Parse(["--headless", "--autoplay", "--races", "5", "--seed", "42"]));
+        Assert.Equal(new AutoplayOptions(true, 5, 42), AutoplayOptions.Parse(args));
         Assert.Equal(new AutoplayOptions(false, 1, 0), AutoplayOptions.Parse([]));
     }
+
+    [Theory]
+    [InlineData("--level", "3")]
+    [InlineData("--level=3")]
+    public void A_level_is_taken_without_autoplay(params string[] args) =>
+        Assert.Equal(new AutoplayOptions(false, 1, 0, Level: 3), AutoplayOptions.Parse(args));
 
     [Theory]
     [InlineData("--races", "0")]
     [InlineData("--races", "many")]
     [InlineData("--seed")]
-    public void A_bad_count_or_seed_is_refused(params string[] args) =>
+    [InlineData("--level", "-1")]
+    [InlineData("--level=100000")]
+    [InlineData("--level", "99999999999")]
+    [InlineData("--fps=0")]
+    [InlineData("--replay=r.json")]
+    [InlineData("--autoplay=1")]
+    public void A_bad_count_seed_or_level_is_refused(params string[] args) =>
         Assert.Throws<ArgumentException>(() => AutoplayOptions.Parse(args));
+
+    [Fact]
+    public void The_last_level_is_accepted() =>
+        Assert.Equal(LevelRules.LastLevel, AutoplayOptions.Parse(["--level", LevelRules.LastLevel.ToString()]).Level);
 
     [Fact]
     public void A_report_is_one_json_line_whatever_the_culture()

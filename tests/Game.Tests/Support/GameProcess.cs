@@ -10,7 +10,10 @@ internal static class GameProcess
         public string[] Lines => Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Run(new Dictionary<string, string?>(), args);
+
+    /// <summary>Runs with environment variables changed (a null value removes the variable).</summary>
+    public static Result Run(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var data = Path.Combine(Path.GetTempPath(), "snowline-game-" + Guid.NewGuid().ToString("N"));
         try
@@ -23,6 +26,11 @@ internal static class GameProcess
                 RedirectStandardOutput = true,
                 WorkingDirectory = AppContext.BaseDirectory,
             };
+            foreach (var (name, value) in environment)
+            {
+                if (value == null) info.Environment.Remove(name);
+                else info.Environment[name] = value;
+            }
             info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Snowline.dll"));
             foreach (var a in args) info.ArgumentList.Add(a);
             info.ArgumentList.Add("--data-dir");

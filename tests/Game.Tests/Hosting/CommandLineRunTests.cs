@@ -1,0 +1,40 @@
+using Snowline.Game.Tests.Support;
+
+namespace Snowline.Game.Tests.Hosting;
+
+/// <summary>The built game started as a player would start it, on a machine that lacks something.</summary>
+public class CommandLineRunTests
+{
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":97")]
+    public void Without_a_display_the_game_points_to_headless(string? display)
+    {
+        var result = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--frames", "5");
+        Assert.Equal(1, result.Code);
+        Assert.Contains("--headless", result.Stderr);
+        Assert.DoesNotContain("   at ", result.Stderr);
+    }
+
+    [WindowedFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run_in_one_line()
+    {
+        var blocker = Path.GetTempFileName(); // a file where the screenshot's folder should be
+        try
+        {
+            var result = GameProcess.Run("--frames", "3", "--screenshot", Path.Combine(blocker, "shot.png"));
+            Assert.NotEqual(0, result.Code);
+            Assert.Single(result.Stderr.Split('\n'), l => l.Contains("Screenshot could not be written"));
+            Assert.DoesNotContain("   at ", result.Stderr);
+        }
+        finally { File.Delete(blocker); }
+    }
+
+    [WindowedFact]
+    public void Windowed_autoplay_keeps_standard_output_for_race_lines()
+    {
+        var result = GameProcess.Run("--autoplay", "--frames", "30");
+        Assert.Equal(0, result.Code);
+        Assert.All(result.Lines, line => Assert.StartsWith("{", line));
+    }
+}
