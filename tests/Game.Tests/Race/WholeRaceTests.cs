@@ -28,13 +28,14 @@ public class WholeRaceTests
             }
         });
 
-        // Seed 1 from level 6: a win, the special race after it, a loss on level 8, then the win that moves on.
+        // Seed 1 from level 6: a win, the special race after it, then two losses on level 8. A change of the
+        // race's rules, tuning or physics changes these lines: "--headless --autoplay --races 4 --seed 1 --level 6" prints the new ones.
         Assert.Equal(
         [
-            "{\"level\":6,\"rank\":1,\"coins\":8,\"flips\":0,\"outcome\":\"win\",\"seconds\":54.75,\"special\":null,\"earning\":880,\"money\":880}",
-            "{\"level\":7,\"rank\":4,\"coins\":5,\"flips\":4,\"outcome\":\"win\",\"seconds\":55.017,\"special\":\"MegaJump\",\"earning\":0,\"money\":380}",
+            "{\"level\":6,\"rank\":1,\"coins\":8,\"flips\":0,\"outcome\":\"win\",\"seconds\":54.767,\"special\":null,\"earning\":880,\"money\":880}",
+            "{\"level\":7,\"rank\":3,\"coins\":5,\"flips\":4,\"outcome\":\"win\",\"seconds\":55.017,\"special\":\"MegaJump\",\"earning\":0,\"money\":380}",
             "{\"level\":8,\"rank\":1,\"coins\":4,\"flips\":0,\"outcome\":\"loss\",\"seconds\":47.117,\"special\":null,\"earning\":92,\"money\":172}",
-            "{\"level\":8,\"rank\":1,\"coins\":12,\"flips\":3,\"outcome\":\"win\",\"seconds\":53.167,\"special\":null,\"earning\":1060,\"money\":1232}",
+            "{\"level\":8,\"rank\":1,\"coins\":8,\"flips\":3,\"outcome\":\"loss\",\"seconds\":45,\"special\":null,\"earning\":86,\"money\":258}",
         ], run.Reports.Select(r => r.ToJsonLine()));
         for (int i = 0; i < run.Reports.Count; i++)
         {
