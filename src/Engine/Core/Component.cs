@@ -32,6 +32,7 @@ public abstract partial class Component : EngineObject
     internal bool live;          // OnEnable has run and OnDisable has not
     internal bool inStartQueue;
     internal int updateSlot = -1, lateSlot = -1, fixedSlot = -1;
+    internal int registrySlot = -1;
     CallbackMask? mask;
 
     public GameObject gameObject => owner ?? throw new InvalidOperationException("Component is not attached to a game object.");

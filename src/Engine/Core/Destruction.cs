@@ -92,6 +92,7 @@ internal static class Destruction
                 }
                 c.OnStopped();
                 c.IsDestroyed = true;
+                ComponentRegistry.Remove(c);
                 c.OnObjectDestroyed();
             }
             go.IsDestroyed = true;
@@ -127,6 +128,7 @@ internal static class Destruction
         }
         c.OnStopped();
         c.IsDestroyed = true;
+        ComponentRegistry.Remove(c);
         c.OnObjectDestroyed();
         c.owner?.RemoveComponentEntry(c);
     }

@@ -70,28 +70,12 @@ public abstract class EngineObject
         => (T)ObjectCopier.Instantiate(original, parent, position, rotation, true);
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-    {
-        foreach (var scene in SceneManager.AllScenesIncludingKept())
-        {
-            var roots = scene.roots;
-            for (int i = 0; i < roots.Count; i++)
-            {
-                var found = roots[i].GetComponentInChildren<T>(includeInactive);
-                if (found != null) return found;
-            }
-        }
-        return null;
-    }
+        => ComponentRegistry.First<T>(includeInactive);
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (var scene in SceneManager.AllScenesIncludingKept())
-        {
-            var roots = scene.roots;
-            for (int i = 0; i < roots.Count; i++)
-                roots[i].CollectComponentsInChildren(result, includeInactive);
-        }
+        ComponentRegistry.All(includeInactive, result);
         return result.ToArray();
     }
 

@@ -28,6 +28,7 @@ public sealed partial class GameObject : EngineObject
         this.suspended = suspended;
         transform = new Transform { owner = this };
         components.Add(transform);
+        ComponentRegistry.Add(transform);
         if (placeInScene) SceneManager.AddRootToActiveScene(this);
     }
 
@@ -107,6 +108,7 @@ public sealed partial class GameObject : EngineObject
         var c = (Component)Activator.CreateInstance(type, nonPublic: true)!;
         c.owner = this;
         components.Add(c);
+        ComponentRegistry.Add(c);
         return c;
     }
 

@@ -22,6 +22,7 @@ public static class EngineRuntime
         Application.Reset();
         if (IsHeadless) Screen.Reset();
         Resources.ForgetIndex();
+        ComponentRegistry.Clear();
     }
 
     /// <summary>

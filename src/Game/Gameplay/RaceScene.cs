@@ -53,7 +53,8 @@ public class RaceScene : MonoBehaviour
         if (Autoplay.AutoplayDriver.Armed) race.AddComponent<Autoplay.AutoplayDriver>();
         else if (Replay.RaceRecorder.Path != null) race.AddComponent<Replay.RaceRecorder>();
 
-        var cameraObject = new GameObject("Main Camera");
+        // Tagged, so that whoever asks for the main camera finds it without searching the scene.
+        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
         cameraObject.AddComponent<Camera>();
         var camera = RaceTuning.Apply(cameraObject.AddComponent<GameCamera>());
         // The menu view: markers of the scene until the race hands over the player's own.

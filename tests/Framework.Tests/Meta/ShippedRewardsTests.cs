@@ -48,6 +48,13 @@ public class ShippedRewardsTests : MetaTest
     }
 
     [Fact]
+    public void TheShippedStartingInventoryIsAPackOfTheCatalogueAndIsGiven()
+    {
+        Resolved(ShopController.LoadStartingInventory());
+        Assert.Equal(1, Resolved(ShopController.GetProduct("skin", "default")).Quantity);
+    }
+
+    [Fact]
     public void TheRestorePopupFindsAPriceForEachWalletCurrency()
     {
         var application = Resolved(Ondrix.Services.GamingCloud.ApplicationController.GetSelectedApplication(false));

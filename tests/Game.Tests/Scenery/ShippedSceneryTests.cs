@@ -22,3 +22,18 @@ public class ShippedSceneryTests : EngineTest
         Assert.DoesNotContain(EngineLog, l => l.Type is LogType.Warning or LogType.Error);
     }
 }
+
+public class RaceCameraTests : GameDataTest
+{
+    [Fact]
+    public void The_race_camera_is_the_main_camera_that_the_snow_follows()
+    {
+        Load("Race");
+        Frames(2);
+        var main = Camera.main;
+        Assert.NotNull(main);
+        Assert.NotNull(main!.GetComponent<GameCamera>());
+        var flakes = EngineObject.FindObjectOfType<Snowfall>()!.transform.Find("Snowflakes")!;
+        Assert.Equal(main.transform.position + new System.Numerics.Vector3(0f, 9f, 30f), flakes.position);
+    }
+}

@@ -11,15 +11,15 @@ namespace Kesto.Tools.Encryption;
 /// <summary>
 /// Enciphers a text under a pass phrase into Base64 text and back: Rijndael with 256-bit blocks,
 /// CBC, PKCS#7, key from PBKDF2-HMAC-SHA1 (1000 iterations) over a fresh 32-byte salt, fresh
-/// 32-byte IV. Layout: salt ‖ iv ‖ enciphered bytes ‖ HMAC-SHA256 tag of all that. The tag is why
-/// a wrong pass phrase or a damaged text is always detected instead of deciphering to garbage that
-/// happens to carry valid padding.
+/// 32-byte IV. Layout: salt ‖ iv ‖ enciphered bytes, nothing more: other programs read and write
+/// this layout, so it carries no tag. Without one, a wrong pass phrase or a damaged last block is
+/// only caught when the padding comes out invalid; otherwise it deciphers to other text.
 /// </summary>
 public static class OndrixEncryption
 {
     private const int KeySize = 32;
     private const int BlockSize = 32;
-    private const int TagSize = 32;
+    private const int HeaderSize = KeySize + BlockSize;
     private const int DerivationIterations = 1000;
     private const string PassPhraseVariable = "SNOWLINE_CIPHER_PASSPHRASE";
     private const string DefaultPassPhrase = "Snowline-Kesto-Cipher-Phrase-v01";
@@ -48,33 +48,28 @@ public static class OndrixEncryption
         ArgumentNullException.ThrowIfNull(plainText);
         byte[] salt = Generate256BitsOfRandomEntropy();
         byte[] iv = Generate256BitsOfRandomEntropy();
-        (byte[] cipherKey, byte[] macKey) = DeriveKeys(salt);
-
-        byte[] enciphered = Process(true, cipherKey, iv, Encoding.UTF8.GetBytes(plainText));
-        byte[] result = new byte[salt.Length + iv.Length + enciphered.Length + TagSize];
+        byte[] enciphered = Process(true, DeriveKey(salt), iv, Encoding.UTF8.GetBytes(plainText));
+        byte[] result = new byte[HeaderSize + enciphered.Length];
         salt.CopyTo(result, 0);
         iv.CopyTo(result, KeySize);
-        enciphered.CopyTo(result, KeySize + BlockSize);
-        int signedLength = result.Length - TagSize;
-        HMACSHA256.HashData(macKey, result.AsSpan(0, signedLength)).CopyTo(result, signedLength);
+        enciphered.CopyTo(result, HeaderSize);
         return Convert.ToBase64String(result);
     }
 
-    /// <summary>The plain text; throws <see cref="CryptographicException"/> when the text can not be deciphered.</summary>
+    /// <summary>The plain text, or the empty text when the input can not be deciphered.</summary>
     public static string Decrypt(string cipherText)
     {
-        if (TryDecrypt(cipherText, out string plainText, out string? failure))
-            return plainText;
-        throw new CryptographicException(failure);
+        TryDecrypt(cipherText, out string plainText);
+        return plainText;
     }
 
-    /// <summary>Whether the text deciphers under the pass phrase; the plain text when it does, else the empty text.</summary>
-    public static bool TryDecrypt(string cipherText, out string plainText) => TryDecrypt(cipherText, out plainText, out _);
-
-    private static bool TryDecrypt(string cipherText, out string plainText, out string? failure)
+    /// <summary>
+    /// Whether the text deciphers under the pass phrase (valid Base64, whole blocks, valid padding,
+    /// valid UTF-8); the plain text when it does, else the empty text.
+    /// </summary>
+    public static bool TryDecrypt(string cipherText, out string plainText)
     {
         plainText = "";
-        failure = null;
         byte[] bytes;
         try
         {
@@ -82,49 +77,28 @@ public static class OndrixEncryption
         }
         catch (FormatException)
         {
-            failure = "Cannot decrypt: the text is not Base64";
             return false;
         }
-        int cipherLength = bytes.Length - KeySize - BlockSize - TagSize;
+        int cipherLength = bytes.Length - HeaderSize;
         if (cipherLength < BlockSize || cipherLength % BlockSize != 0)
-        {
-            failure = "Cannot decrypt: the text is too short or truncated";
             return false;
-        }
-
-        byte[] salt = bytes[..KeySize];
-        byte[] iv = bytes[KeySize..(KeySize + BlockSize)];
-        (byte[] cipherKey, byte[] macKey) = DeriveKeys(salt);
-        int signedLength = bytes.Length - TagSize;
-        byte[] expectedTag = HMACSHA256.HashData(macKey, bytes.AsSpan(0, signedLength));
-        if (!CryptographicOperations.FixedTimeEquals(expectedTag, bytes.AsSpan(signedLength)))
-        {
-            failure = "Cannot decrypt: wrong pass phrase or damaged text";
-            return false;
-        }
 
         try
         {
-            byte[] plain = Process(false, cipherKey, iv, bytes[(KeySize + BlockSize)..signedLength]);
+            byte[] plain = Process(false, DeriveKey(bytes[..KeySize]), bytes[KeySize..HeaderSize], bytes[HeaderSize..]);
             plainText = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(plain);
             return true;
         }
         catch (Exception e) when (e is InvalidCipherTextException or DataLengthException or ArgumentException)
         {
-            failure = "Cannot decrypt: invalid data";
             return false;
         }
     }
 
     public static byte[] Generate256BitsOfRandomEntropy() => RandomNumberGenerator.GetBytes(32);
 
-    // PBKDF2 output is prefix-stable: the first 32 bytes are the key a 32-byte derivation gives; the next 32 key the tag.
-    private static (byte[] cipherKey, byte[] macKey) DeriveKeys(byte[] salt)
-    {
-        byte[] material = Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(passPhrase), salt, DerivationIterations,
-            HashAlgorithmName.SHA1, KeySize * 2);
-        return (material[..KeySize], material[KeySize..]);
-    }
+    private static byte[] DeriveKey(byte[] salt) =>
+        Rfc2898DeriveBytes.Pbkdf2(Encoding.UTF8.GetBytes(passPhrase), salt, DerivationIterations, HashAlgorithmName.SHA1, KeySize);
 
     private static byte[] Process(bool encrypt, byte[] key, byte[] iv, byte[] input)
     {

@@ -47,5 +47,5 @@ public class ChestProduct : ShopProduct
     }
 
     // A plain product copy would drop the drop table.
-    public override ShopProduct Clone() => new ChestProduct(ToJSON(), Category);
+    public override ShopProduct Clone() => new ChestProduct(ToJSONCopy(), Category);
 }

@@ -59,7 +59,7 @@ public class UserChest : ChestProduct
         return json;
     }
 
-    public override ShopProduct Clone() => new UserChest(ToJSON(), Category);
+    public override ShopProduct Clone() => new UserChest(ToJSONCopy(), Category);
 
     /// <summary>Sets the start of the waiting; -1 means now.</summary>
     public void SetActivatedAt(double time = -1.0) => ActivatedAt = time == -1.0 ? DataCache.GetTimeStamp() : time;

@@ -269,7 +269,13 @@ public class ShopProduct : JSONBasedClass, ICloneable, IComparable<ShopProduct>
 
     object ICloneable.Clone() => Clone();
 
-    public virtual ShopProduct Clone() => new ShopProduct(ToJSON(), Category);
+    public virtual ShopProduct Clone() => new ShopProduct(ToJSONCopy(), Category);
+
+    /// <summary>
+    /// The record's JSON as a new tree: <see cref="ToJSON"/> hands out the product's own custom
+    /// data and category fields, and a copy built on them would share them with the original.
+    /// </summary>
+    protected JSONObject ToJSONCopy() => JSON.Parse(ToJSON().ToString()).AsObject;
 
     /// <summary>The category: the one at hand, else looked up in the shop (the result is kept).</summary>
     public IPromise<ShopCategory?> GetCategory(JSONObject? fallbackJSON = null)

@@ -1,4 +1,6 @@
 using Ondrix.Libs.JSON;
+using Snowline.Engine;
+using Snowline.Engine.UI;
 
 namespace Ondrix.Services.MetaGame.Shop;
 
@@ -53,9 +55,19 @@ public class ShopProductAsset : JSONBasedClass
         return json;
     }
 
+    public IPromise<Sprite> GetSprite() =>
+        URLImage == null
+            ? Promise<Sprite>.Rejected(new InvalidOperationException("This asset has not a image."))
+            : DevTools.Media.GetSprite(URLImage, false);
+
+    public IPromise<AssetBundle> GetAssetBundle() =>
+        URLAssetBundle == null
+            ? Promise<AssetBundle>.Rejected(new InvalidOperationException("This asset is not an AssetBundle."))
+            : DevTools.Media.GetAssetBundle(URLAssetBundle);
+
     /// <summary>Loading the document behind the address is not done here: an asset with one answers an empty object.</summary>
-    public Snowline.Engine.IPromise<JSONObject> GetJSON() =>
+    public IPromise<JSONObject> GetJSON() =>
         URLJson == null
-            ? Snowline.Engine.Promise<JSONObject>.Rejected(new InvalidOperationException("This asset has not a json."))
-            : Snowline.Engine.Promise<JSONObject>.Resolved(new JSONObject());
+            ? Promise<JSONObject>.Rejected(new InvalidOperationException("This asset has not a json."))
+            : Promise<JSONObject>.Resolved(new JSONObject());
 }

@@ -46,5 +46,5 @@ public class ShopProductPack : ShopProduct
         return true;
     }
 
-    public override ShopProduct Clone() => new ShopProductPack(ToJSON(), Category);
+    public override ShopProduct Clone() => new ShopProductPack(ToJSONCopy(), Category);
 }

@@ -1,5 +1,7 @@
 using Ondrix.Services.Cache;
 using Ondrix.Services.Workspace;
+using Ondrix.Services.MetaGame;
+using Ondrix.Services.MetaGame.Shop;
 using Ondrix.Services.Security;
 using Ondrix.Tools.Web;
 using Ondrix.Libs.JSON;
@@ -10,9 +12,10 @@ using ENVIRONMENT = Ondrix.Services.Workspace.WorkspaceSettings.ENVIRONMENT;
 namespace Ondrix.Services.DevTools.Request;
 
 /// <summary>
-/// The logout purge: removes every cache entry listed as not kept at logout, except the save
-/// store's entries. A logout ends a backend session; it must never take the player's progress
-/// (level, money, upgrades, skin) with it.
+/// The logout purge: removes every cache entry listed as not kept at logout, except the entries
+/// that hold the player's own state. A logout ends a backend session; it must never take the
+/// player's progress (level, money, upgrades, skin) with it. The spared keys are checked here
+/// rather than at write time, because an installation's stored logout list already names them.
 /// </summary>
 public static class CachePurge
 {
@@ -20,7 +23,17 @@ public static class CachePurge
 
     // The save store's values ("user_data_" + key), its key list, and the save modules.
     private static readonly string[] ProtectedPrefixes = { "user_data_", "USER_DATA_" };
-    private static readonly string[] ProtectedKeys = { "data_save_key" };
+
+    // The save store's key list; the device's profile (the offline player's wallets, which no
+    // login can bring back); the shop catalogue (owned quantities) and the starting inventory
+    // marker, without which a purge would grant the pack again.
+    private static readonly string[] ProtectedKeys =
+    {
+        "data_save_key",
+        User.CACHE_KEY + Account.LocalId,
+        ShopCatalogue.CACHE_KEY,
+        ShopController.STARTING_INVENTORY_KEY,
+    };
 
     public static bool IsProtected(string key) =>
         ProtectedKeys.Contains(key) || ProtectedPrefixes.Any(prefix => key.StartsWith(prefix, StringComparison.Ordinal));

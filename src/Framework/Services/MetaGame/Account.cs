@@ -53,14 +53,12 @@ public static class Account
 
     /// <summary>
     /// Closes the session and runs the logout purge. The profile of the device ("LOCAL") is the
-    /// only copy of the offline player's money: no login can bring it back, so it survives.
+    /// only copy of the offline player's money: no login can bring it back, so the purge spares it.
     /// </summary>
     public static void Logout()
     {
-        SelfUser? device = FindStored(User.CACHE_KEY + LocalId, LocalId);
         Session.Instance.Close();
         SDK.ClearCache();
-        device?.Save();
     }
 
     /// <summary>

@@ -250,3 +250,22 @@ public class SkinShopTests : MetaTest
         Assert.Equal("basic", shop.selected!.name);
     }
 }
+
+public class AchievementManagerTests : MetaTest
+{
+    [Fact]
+    public void TheManagerIsReadyOnlyOnceItHoldsTheCatalogue()
+    {
+        var manager = new GameObject("achievements").AddComponent<AchievementManager>();
+        Assert.False(manager.isReady());
+
+        // Nothing shipped, nothing cached: no catalogue, still not ready.
+        Rejected(manager.Init());
+        Assert.False(manager.isReady());
+
+        Ship("achievements.json", """[{"videos": {"name": "Videos", "thresholds": [{"value": 3, "prize": {"category_id": "skins", "product_id": "ghost", "quantity": 1}}]}}]""");
+        Resolved(manager.Init());
+        Assert.True(manager.isReady());
+        Assert.Equal(["videos"], manager.catalogue!.Achievements.Keys);
+    }
+}

@@ -1,4 +1,5 @@
 using Ondrix.Libs.JSON;
+using Ondrix.Services.DevTools.Event;
 using Ondrix.Services.MetaGame.Shop;
 using Ondrix.Services.UI.LogConsole;
 using Snowline.Framework.Tests.Core;
@@ -171,6 +172,31 @@ public class CatalogueJsonTests : MetaTest
         Assert.NotSame(full.Content, copy.Content);
         Assert.Equal(full.ToJSON().ToString(), copy.ToJSON().ToString());
         Assert.IsType<ShopProduct>(new ShopProduct(Obj("""{"product_id": "p"}"""), packs).Clone());
+    }
+
+    [Fact]
+    public void ACloneAndAnEventValueAreIndependentOfTheOriginal()
+    {
+        var skins = new ShopCategory(Obj("""{"category_id": "skins"}"""));
+        var product = new ShopProduct(Obj("""{"product_id": "red", "custom": {"tint": "red"}}"""), skins);
+
+        foreach (ShopProduct copy in new[] { product.Clone(), EventDispatcher.GetValue<ShopProduct>(product) })
+        {
+            Assert.Equal("red", copy.CustomData!["tint"].Value);
+            copy.CustomData["tint"] = "blue";
+        }
+        Assert.Equal("red", product.CustomData!["tint"].Value);
+    }
+
+    [Theory]
+    [InlineData("{}", "This asset has not a image.", "This asset is not an AssetBundle.")]
+    [InlineData("""{"image": "no-scheme.png", "assetbundle": "no-scheme"}""", "Wrong url : no-scheme.png", "Wrong url : no-scheme")]
+    public void AssetPicturesAndBundlesComeFromTheMediaService(string json, string spriteError, string bundleError)
+    {
+        var asset = new ShopProductAsset();
+        asset.Init(Obj(json), "a1");
+        Assert.Equal(spriteError, Rejected(asset.GetSprite()).Message);
+        Assert.Equal(bundleError, Rejected(asset.GetAssetBundle()).Message);
     }
 
     [Fact]

@@ -121,7 +121,7 @@ public class SDKTests : BackendTest
         SDK.ClearCache();
         Restart();
 
-        Assert.Null(DataCache.GetJSONObject("UserAccount_LOCAL"));
+        Assert.NotNull(DataCache.GetJSONObject("UserAccount_LOCAL"));
         Assert.True(DataCache.HasDataKey(Session.CACHE_KEY));
         Assert.Equal("", Session.Instance.Id);
         Assert.Equal(12, DataSave.Get("current_level", 0));

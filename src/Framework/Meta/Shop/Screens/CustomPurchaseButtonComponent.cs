@@ -1,3 +1,4 @@
+using Ondrix.Services.MetaGame.Money.Ludic;
 using Ondrix.Services.MetaGame.Shop;
 using Snowline.Engine;
 using Snowline.Engine.UI;
@@ -10,8 +11,7 @@ namespace Ondrix.Template.Shop;
 /// </summary>
 public class CustomPurchaseButtonComponent : PurchaseButtonComponent
 {
-    /// <summary>A component that implements <see cref="ICurrencyAmountView"/>.</summary>
-    public Component? AmountCurrencyComponent;
+    public AmountCurrencyComponent? AmountCurrencyComponent;
 
     public Text? AmountText;
 
@@ -21,12 +21,13 @@ public class CustomPurchaseButtonComponent : PurchaseButtonComponent
         ShopProductComponent view = parent.GetComponent<ShopProductComponent>()
             ?? throw new InvalidOperationException(ShopScreenErrors.NO_PRODUCT_COMPONENT);
         string amount = (view.Product?.GetPrice(currency) ?? 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (AmountCurrencyComponent is ICurrencyAmountView money)
+        if (AmountCurrencyComponent is { } money)
         {
             money.Currency = currency;
-            if (money.ActiveBaseColor is { } color && GetComponent<Image>() is { } image)
-                image.color = color;
-            money.SetAmountText(amount);
+            if (money.GetActiveSettings() is { } setting && GetComponent<Image>() is { } image)
+                image.color = setting.BaseColor;
+            if (money.CurrencyAmount != null)
+                money.CurrencyAmount.text = amount;
             money.Init();
         }
         else if (AmountText != null)

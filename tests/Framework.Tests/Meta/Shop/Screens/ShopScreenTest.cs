@@ -1,4 +1,5 @@
 using Ondrix.Services.MetaGame.Money;
+using Ondrix.Services.MetaGame.Money.Ludic;
 using Ondrix.Services.MetaGame.Shop;
 using Ondrix.Template.Inventory;
 using Ondrix.Template.Shop;
@@ -45,7 +46,7 @@ public abstract class ShopScreenTest : MetaTest
     }
 
     /// <summary>A shop screen: shelf template, product view template and purchase button template.</summary>
-    protected static CustomShopShelvesComponent ShopScreen(GameObject? under = null)
+    protected static CustomShopShelvesComponent ShopScreen(GameObject? under = null, List<CurrencySetting>? money = null)
     {
         var root = under ?? new GameObject("Shop");
         GameObject shelves = Child(root, "Shelves");
@@ -54,7 +55,20 @@ public abstract class ShopScreenTest : MetaTest
         button.AddComponent<Image>();
         button.AddComponent<Button>();
         var purchase = button.AddComponent<CustomPurchaseButtonComponent>();
-        purchase.AmountText = Child(button, "Amount").AddComponent<Text>();
+        if (money == null)
+        {
+            purchase.AmountText = Child(button, "Amount").AddComponent<Text>();
+        }
+        else
+        {
+            // The price shown by the money component, as the template wires it.
+            var amount = button.AddComponent<AmountCurrencyComponent>();
+            amount.CurrencySettings = money;
+            amount.CurrencyAmount = Child(button, "Amount").AddComponent<Text>();
+            amount.CurrencyName = Child(button, "Name").AddComponent<Text>();
+            amount.ShowName = true;
+            purchase.AmountCurrencyComponent = amount;
+        }
 
         GameObject product = Template("ProductView");
         var view = product.AddComponent<CustomShopProductComponent>();
@@ -101,6 +115,25 @@ public class ShopShelfTests : ShopScreenTest
         Assert.Empty(Buttons(boards[0]));
         Assert.Equal(new[] { (CURRENCY.PREMIUM, "5"), (CURRENCY.SOFT, "50") },
             Buttons(boards[1]).Select(b => (b.Currency, b.AmountText!.text)).OrderBy(b => b.Currency));
+    }
+
+    [Fact]
+    public void APriceButtonWiredToTheMoneyComponentShowsThePriceInItsCurrencysColour()
+    {
+        var gold = new Color(1f, 0.8f, 0f, 1f);
+        var violet = new Color(0.6f, 0.2f, 0.9f, 1f);
+        CustomShopShelvesComponent screen = ShopScreen(money: new List<CurrencySetting>
+        {
+            new() { Currency = CURRENCY.SOFT, BaseColor = gold },
+            new() { Currency = CURRENCY.PREMIUM, BaseColor = violet },
+        });
+        Frames(3);
+
+        var shown = Buttons(Views(Shelves(screen)[0])[1])
+            .Select(b => (b.AmountCurrencyComponent!.Currency, b.AmountCurrencyComponent.CurrencyAmount!.text,
+                b.AmountCurrencyComponent.CurrencyAmount.color, b.GetComponent<Image>()!.color))
+            .OrderBy(b => b.Currency);
+        Assert.Equal(new[] { (CURRENCY.PREMIUM, "5", violet, violet), (CURRENCY.SOFT, "50", gold, gold) }, shown);
     }
 
     [Fact]
