@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Snowline.Engine;
 
 /// <summary>
@@ -15,36 +13,20 @@ public static class Display
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return "No display: DISPLAY is not set.";
-        return CanOpen(display) ? null : $"No display: {display} cannot be opened.";
+        return Listening(display) ? null : $"No display: {display} cannot be opened.";
     }
 
-    static bool CanOpen(string display)
+    // Only the server's socket file is looked at, never connected to: a display server resets when
+    // its last client leaves, and a window opened during that reset crashes the process.
+    static bool Listening(string display)
     {
-        // Without the X client library the drawing library will say what is wrong itself.
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true;
-        try
-        {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
-                || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return true;
-            return Probe(open, close, display);
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
-    }
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    delegate IntPtr OpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    delegate int CloseDisplay(IntPtr connection);
-
-    static bool Probe(IntPtr open, IntPtr close, string display)
-    {
-        var connection = Marshal.GetDelegateForFunctionPointer<OpenDisplay>(open)(display);
-        if (connection == IntPtr.Zero) return false;
-        Marshal.GetDelegateForFunctionPointer<CloseDisplay>(close)(connection);
-        return true;
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        var host = display[..colon];
+        if (host is not ("" or "unix")) return true; // a remote display can't be told without connecting
+        var rest = display[(colon + 1)..];
+        int dot = rest.IndexOf('.');
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], out int number) || number < 0) return false;
+        return File.Exists($"/tmp/.X11-unix/X{number}");
     }
 }
