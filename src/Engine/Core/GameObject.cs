@@ -46,7 +46,9 @@ public sealed partial class GameObject : EngineObject
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "A layer is between 0 and 31.");
+            if (layerValue == value) return;
             layerValue = value;
+            transform.NotifyPhysics();
         }
     }
 

@@ -19,6 +19,11 @@ public sealed class Transform : Component, IEnumerable<Transform>
     Matrix4x4 worldMatrix;
     Quaternion worldRot;
 
+    // Static colliders watch their transform: a move queues it, and the physics step syncs only the queue.
+    internal int physicsWatchers;
+    bool physicsQueued;
+    static readonly List<Transform> physicsQueue = new();
+
     internal Transform() { }
 
     // --- local pose ---
@@ -109,6 +114,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     {
         if (worldDirty) return;
         worldDirty = true;
+        NotifyPhysics();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }
 
@@ -116,6 +122,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     {
         if (worldDirty) return;
         worldDirty = true;
+        NotifyPhysics();
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }
 
@@ -265,6 +272,25 @@ public sealed class Transform : Component, IEnumerable<Transform>
     {
         worldDirty = false;
         MarkDirty();
+    }
+
+    /// <summary>
+    /// Queues a watched transform for the physics step. A transform only turns dirty from clean,
+    /// and the step reads it back clean, so every move after a sync reaches the queue.
+    /// </summary>
+    internal void NotifyPhysics()
+    {
+        if (physicsWatchers <= 0 || physicsQueued) return;
+        physicsQueued = true;
+        physicsQueue.Add(this);
+    }
+
+    /// <summary>Hands the queued transforms to the physics step and empties the queue.</summary>
+    internal static void TakePhysicsQueue(List<Transform> into)
+    {
+        foreach (var t in physicsQueue) t.physicsQueued = false;
+        into.AddRange(physicsQueue);
+        physicsQueue.Clear();
     }
 
     public bool IsChildOf(Transform other)

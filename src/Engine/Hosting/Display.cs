@@ -16,10 +16,13 @@ public static class Display
         return Listening(display) ? null : $"No display: {display} cannot be opened.";
     }
 
-    // Only the server's socket file is looked at, never connected to: a display server resets when
-    // its last client leaves, and a window opened during that reset crashes the process.
+    // Only the server's socket file is looked at, never connected to: neither through the X library
+    // (used before the drawing library sets it up for threads, it crashes later) nor by a bare socket
+    // (a display server resets when its last client leaves, and a window opened during that reset
+    // crashes the process).
     static bool Listening(string display)
     {
+        if (display.StartsWith('/')) return true; // a launcher's socket path: leave it to the drawing library
         int colon = display.LastIndexOf(':');
         if (colon < 0) return false;
         var host = display[..colon];

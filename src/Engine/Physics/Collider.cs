@@ -41,6 +41,7 @@ public abstract class Collider : Behaviour
     protected void MarkGeometryDirty()
     {
         GeometryDirty = true;
+        if (owner != null) transform.NotifyPhysics();
     }
 
     protected internal override void OnEnable() => PhysicsWorld.Current.AddCollider(this);

@@ -12,6 +12,8 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Rigidbody> _rigidbodies = new();
     private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _bodyColliders = new(); // on rigid bodies: synced every step
+    private readonly List<Transform> _movedStatics = new();
     private readonly List<Joint> _joints = new();
     private readonly List<PhysicsEvent> _dispatching = new();
     private readonly List<MonoBehaviour> _receivers = new();
@@ -47,6 +49,10 @@ public sealed partial class PhysicsWorld
     {
         _rigidbodies.Clear();
         _colliders.Clear();
+        _bodyColliders.Clear();
+        _movedStatics.Clear();
+        Transform.TakePhysicsQueue(_movedStatics);
+        _movedStatics.Clear();
         _joints.Clear();
         _dispatching.Clear();
         _syncedFrame = -1;
@@ -65,11 +71,21 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveCollider(Collider c)
     {
+        Detach(c);
+        _colliders.Remove(c);
+    }
+
+    private void Detach(Collider c)
+    {
         if (c.Shape != null) RemoveShape(c.Shape);
         c.Shape = null;
-        if (c.OwnBody != null) RemoveBody(c.OwnBody);
+        if (c.OwnBody != null)
+        {
+            RemoveBody(c.OwnBody);
+            c.transform.physicsWatchers--;
+        }
+        else _bodyColliders.Remove(c);
         c.OwnBody = null;
-        _colliders.Remove(c);
     }
 
     internal void OnRigidbodyAdded(Rigidbody rb)
@@ -92,10 +108,7 @@ public sealed partial class PhysicsWorld
 
     private void Rehome(Collider c, Rigidbody? exclude)
     {
-        if (c.Shape != null) RemoveShape(c.Shape);
-        c.Shape = null;
-        if (c.OwnBody != null) RemoveBody(c.OwnBody);
-        c.OwnBody = null;
+        Detach(c);
         if (c.IsUsable) Attach(c, exclude);
     }
 
@@ -108,7 +121,9 @@ public sealed partial class PhysicsWorld
         {
             c.OwnBody = CreateBody(PhysicsBodyKind.Static, t.position, t.rotation, c);
             body = c.OwnBody;
+            t.physicsWatchers++;
         }
+        else _bodyColliders.Add(c);
         var (pos, rot, scale) = LocalPose(c, rb);
         c.GeometryDirty = false;
         c.Shape = AddShape(body, c.BuildGeometry(), c, c.gameObject.layer, c.isTrigger, pos, rot, scale);
@@ -166,7 +181,16 @@ public sealed partial class PhysicsWorld
                 rb.WrittenRotation = rb.PreviousRotation = q;
             }
         }
-        foreach (var c in _colliders) SyncCollider(c);
+        foreach (var c in _bodyColliders) SyncCollider(c);
+        // Static colliders are left alone unless their transform, layer or shape changed.
+        Transform.TakePhysicsQueue(_movedStatics);
+        foreach (var t in _movedStatics)
+        {
+            if (t.IsDestroyed) continue;
+            foreach (var c in t.gameObject.components)
+                if (c is Collider { OwnBody: not null } still) SyncCollider(still);
+        }
+        _movedStatics.Clear();
         foreach (var j in _joints)
             if (!j.IsLinked && !j.IsDestroyed) j.TryLink(this);
     }

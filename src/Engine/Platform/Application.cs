@@ -146,7 +146,11 @@ public static class Application
         var code = culture.TwoLetterISOLanguageName;
         return code switch
         {
-            "ar" => SystemLanguage.Arabic,
+            "af" => SystemLanguage.Afrikaans, "ar" => SystemLanguage.Arabic, "eu" => SystemLanguage.Basque,
+            "be" => SystemLanguage.Belarusian, "bg" => SystemLanguage.Bulgarian, "ca" => SystemLanguage.Catalan,
+            "et" => SystemLanguage.Estonian, "fo" => SystemLanguage.Faroese, "is" => SystemLanguage.Icelandic,
+            "lv" => SystemLanguage.Latvian, "lt" => SystemLanguage.Lithuanian,
+            "sh" or "sr" or "hr" or "bs" => SystemLanguage.SerboCroatian, "sk" => SystemLanguage.Slovak, "sl" => SystemLanguage.Slovenian,
             "zh" => culture.Name.Contains("Hant") || culture.Name.EndsWith("TW") ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified,
             "cs" => SystemLanguage.Czech, "da" => SystemLanguage.Danish, "nl" => SystemLanguage.Dutch,
             "en" => SystemLanguage.English, "fi" => SystemLanguage.Finnish, "fr" => SystemLanguage.French,

@@ -125,26 +125,40 @@ internal sealed class UISystem : IEngineSystem, IPointerTree<GameObject>
 
     void Collect(Canvas canvas, RectTransform root)
     {
+        if (!root.gameObject.activeInHierarchy) return;
         Walk(canvas, root.transform, 1f, true, null);
 
+        // Runs two or three times a frame over every widget: one look at each object's components, no allocation.
         void Walk(Canvas c, Transform t, float alpha, bool blocks, Rect? clip)
         {
             var go = t.gameObject;
-            if (!go.activeInHierarchy) return;
-            var nested = t.GetComponent<Canvas>();
-            if (nested != null && !nested.enabled) return;
-            foreach (var g in t.GetComponents<CanvasGroup>())
+            if (!go.activeSelf) return; // the parent was active, so the flag decides
+            var components = go.components;
+            Canvas? nested = null;
+            RectTransform? rt = null;
+            bool clips = false, hasGraphic = false;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (!g.isActiveAndEnabled) continue;
-                alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
-                blocks = g.ignoreParentGroups ? g.blocksRaycasts : blocks && g.blocksRaycasts;
+                var comp = components[i];
+                if (comp.IsDestroyed) continue;
+                if (comp is Canvas cv) nested ??= cv;
+                else if (comp is CanvasGroup g)
+                {
+                    if (!g.isActiveAndEnabled) continue;
+                    alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                    blocks = g.ignoreParentGroups ? g.blocksRaycasts : blocks && g.blocksRaycasts;
+                }
+                else if (comp is RectTransform r) rt ??= r;
+                else if (comp is Graphic) hasGraphic = true;
+                else if (comp is RectMask2D or Mask && ((Behaviour)comp).isActiveAndEnabled) clips = true;
             }
-            var rt = t.GetComponent<RectTransform>();
+            if (nested != null && !nested.enabled) return;
             Quad quad = rt != null ? ScreenQuad(c, rt) : default;
-            foreach (var graphic in t.GetComponents<Graphic>())
-                if (graphic.isActiveAndEnabled && rt != null)
-                    items.Add(new UIDrawItem(graphic, c, quad, alpha, clip, blocks));
-            if (rt != null && Clips(t))
+            if (hasGraphic && rt != null)
+                for (int i = 0; i < components.Count; i++)
+                    if (components[i] is Graphic graphic && !graphic.IsDestroyed && graphic.isActiveAndEnabled)
+                        items.Add(new UIDrawItem(graphic, c, quad, alpha, clip, blocks));
+            if (rt != null && clips)
             {
                 var r = quad.Bounds();
                 clip = clip is { } outer ? Rect.Intersect(outer, r) : r;
@@ -153,17 +167,12 @@ internal sealed class UISystem : IEngineSystem, IPointerTree<GameObject>
         }
     }
 
-    static bool Clips(Transform t)
-    {
-        foreach (var m in t.GetComponents<RectMask2D>()) if (m.isActiveAndEnabled) return true;
-        foreach (var m in t.GetComponents<Mask>()) if (m.isActiveAndEnabled) return true;
-        return false;
-    }
+    static readonly Vector3[] cornerBuffer = new Vector3[4];
 
     /// <summary>The rectangle's corners on screen (pixels, y up): bottom-left, top-left, top-right, bottom-right.</summary>
     internal static Quad ScreenQuad(Canvas canvas, RectTransform rt)
     {
-        var corners = new Vector3[4];
+        var corners = cornerBuffer;
         rt.GetWorldCorners(corners);
         var q = new Quad();
         for (int i = 0; i < 4; i++)

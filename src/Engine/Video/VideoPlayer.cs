@@ -21,6 +21,9 @@ public sealed class VideoPlayer : Behaviour
     public bool playOnAwake = true;
     public float playbackSpeed = 1f;
 
+    /// <summary>The camera whose view the surface is drawn over; none draws it nowhere.</summary>
+    public Camera? targetCamera;
+
     public event EventHandler? prepareCompleted;
     // Hides the loop's internal start flag only inside the engine; callers see the player event.
     public new event EventHandler? started;

@@ -35,16 +35,8 @@ public static class RacerFactory
         animator.runtimeAnimatorController = RiderAnimation.Controller;
 
         var rotor = Shapes.Empty("Rotor", rider.transform, new Vector3(0f, 0.9f, 0f));
-        var figure = rotor.transform;
-        Shapes.Make(PrimitiveType.Cube, "Board", figure, new Vector3(0f, -1.3f, 0f), new Vector3(0.5f, 0.08f, 1.7f), Shapes.Rgb(0.15f, 0.15f, 0.2f));
-        Shapes.Make(PrimitiveType.Capsule, "Legs", figure, new Vector3(0f, -0.75f, 0f), new Vector3(0.45f, 0.45f, 0.45f), Shapes.Rgb(0.2f, 0.22f, 0.3f));
-        Shapes.Make(PrimitiveType.Capsule, "Jacket", figure, new Vector3(0f, 0.05f, 0f), new Vector3(0.6f, 0.5f, 0.5f), colour);
-        var head = Shapes.Make(PrimitiveType.Sphere, "Head", figure, new Vector3(0f, 0.8f, 0f), new Vector3(0.42f, 0.42f, 0.42f), Shapes.Rgb(0.98f, 0.84f, 0.7f),
-            trigger: true);
-        head.layer = LayerMask.NameToLayer("Player");
-        RaceTuning.Apply(head.AddComponent<Head>());
-        Shapes.Make(PrimitiveType.Sphere, "Beanie", head.transform, new Vector3(0f, 0.35f, 0f), new Vector3(1.05f, 0.7f, 1.05f), colour);
-        Shapes.Empty("CrownSlot", figure, new Vector3(0f, 1.3f, 0f)).AddComponent<CrownSlot>();
+        var head = RiderFigure.Build(rotor.transform, colour);
+        RaceTuning.Apply(head.gameObject.AddComponent<Head>());
 
         var anchor = Shapes.Empty("CameraAnchor", root.transform, RaceTuning.Vector("CameraAnchor", "localPosition", new Vector3(0f, 4.2f, -8.5f)));
         anchor.AddComponent<CameraAnchor>();
@@ -78,14 +70,16 @@ public static class RacerFactory
         snowboarder.impactFxPrefab = Effects.Burst(root.transform, "ImpactFx", Shapes.Rgb(0.9f, 0.95f, 1f));
         snowboarder.fxTrailBoost = Effects.Burst(root.transform, "BoostTrail", Shapes.Rgb(1f, 0.6f, 0.1f)).gameObject;
         stickman.trailParticles = [Effects.Spray(rider.transform, new Vector3(0f, -0.5f, -0.9f), Color.White)];
+        TrickEffects(stickman, rotor.transform, colour);
 
         RaceTuning.Apply(root.AddComponent<SnowBoardController>());
         RaceTuning.Apply(root.AddComponent<IAController>());
-        var flips = RaceTuning.Apply(root.AddComponent<SnowboarderRotor>());
-        flips.rotor = rotor.transform;
 
         if (!isBot)
         {
+            // Only the player flips: the rotor reads the one shared finger.
+            var flips = RaceTuning.Apply(root.AddComponent<SnowboarderRotor>());
+            flips.rotor = rotor.transform;
             var money = RaceTuning.Apply(Shapes.Empty("MoneyCollectionFx", root.transform, new Vector3(0f, 1f, 0f)).AddComponent<MoneyCollectionFx>());
             money.fx = Effects.Burst(money.transform, "CoinFx", Shapes.Rgb(1f, 0.85f, 0.2f));
         }
@@ -96,5 +90,32 @@ public static class RacerFactory
         // A template (awake: false) stays asleep: only its copies join the race.
         root.SetActive(awake);
         return snowboarder;
+    }
+
+    /// <summary>The rider's jump effects: sparks while grabbing, stars once the trick is held, a burst on landing it, and trails off the board.</summary>
+    private static void TrickEffects(Stickman stickman, Transform rotor, Color colour)
+    {
+        var holder = Shapes.Empty("TrickFx", stickman.transform, new Vector3(0f, 0.2f, 0f)).transform;
+        stickman.trickGrabbingFx = Effects.Sparkle(holder, "TrickGrabbingFx", Shapes.Rgb(0.85f, 0.95f, 1f), 0.8f);
+        stickman.trickGrabbedFx = Effects.Sparkle(holder, "TrickGrabbedFx", Shapes.Rgb(1f, 0.85f, 0.25f), 1.3f);
+        var landing = Effects.Burst(holder, "TrickLandingFx", Shapes.Rgb(1f, 0.8f, 0.2f));
+        var main = landing.main;
+        main.playOnAwake = true;
+        landing.gameObject.SetActive(false);
+        stickman.trickLandingFx = landing;
+        stickman.trickGrabbingFx.gameObject.SetActive(false);
+        stickman.trickGrabbedFx.gameObject.SetActive(false);
+
+        var board = rotor.Find("Board")!;
+        foreach (var (name, z) in new[] { ("NoseTrail", 0.5f), ("TailTrail", -0.5f) })
+        {
+            var at = Shapes.Empty(name, board, new Vector3(0f, 0f, z));
+            var trail = at.AddComponent<TrailRenderer>();
+            trail.time = 0.45f;
+            trail.startWidth = 0.22f;
+            trail.endWidth = 0f;
+            trail.colorGradient = Gradient.FromTo(Color.Lerp(colour, Color.White, 0.5f), new Color(1f, 1f, 1f, 0f));
+            at.SetActive(false);
+        }
     }
 }

@@ -40,7 +40,7 @@ public class Snowboarder : MonoBehaviour
     private Vector3 previousVelocity;
     private float aerialVelocity;
     private float boosterFxDuration;
-    private MeshRenderer? skinnedMeshRenderer;
+    private MeshRenderer[] bodyRenderers = [];
     private Animator? failFx;
     private float lastHeadCollisionTime = float.NegativeInfinity;
     private Rigidbody? body;
@@ -163,7 +163,7 @@ public class Snowboarder : MonoBehaviour
         if (steering != null) steering.enabled = !IsBot;
         var ai = GetComponentInChildren<IAController>(true);
         if (ai != null) ai.enabled = IsBot;
-        skinnedMeshRenderer = Stickman?.GetComponentInChildren<MeshRenderer>(true);
+        bodyRenderers = RiderFigure.BodyRenderers(this);
         if (ragdollRoot != null) ragdollRoot.SetActive(false);
         if (board != null && board.GetComponent<Collider>() is { } boardCollider) boardCollider.enabled = false;
         if (Body != null)
@@ -214,8 +214,17 @@ public class Snowboarder : MonoBehaviour
     public void OnVictory(bool isRaceFinished)
     {
         IsRacing = false;
-        if (skinnedMeshRenderer != null) skinnedMeshRenderer.enabled = true;
+        SetBodyVisible(true);
     }
+
+    /// <summary>Shows or hides the rider's body and board (the head camera hides them from its own view).</summary>
+    public void SetBodyVisible(bool visible)
+    {
+        foreach (var part in bodyRenderers)
+            if (part != null) part.enabled = visible;
+    }
+
+    public bool IsBodyVisible => bodyRenderers.Any(r => r != null && r.enabled);
 
     protected override void FixedUpdate()
     {

@@ -22,6 +22,24 @@ public static class Effects
         return particles;
     }
 
+    /// <summary>A steady glitter around its object while it is shown (the rider's jump effects).</summary>
+    public static ParticleSystem Sparkle(Transform parent, string name, Color colour, float radius)
+    {
+        var go = Shapes.Empty(name, parent, Vector3.Zero);
+        var particles = go.AddComponent<ParticleSystem>();
+        var main = particles.main;
+        main.startColor = colour;
+        main.startLifetime = 0.4f;
+        main.startSpeed = 1.5f;
+        main.startSize = 0.16f;
+        var emission = particles.emission;
+        emission.rateOverTime = 40f;
+        var shape = particles.shape;
+        shape.shapeType = ParticleSystemShapeType.Sphere;
+        shape.radius = radius;
+        return particles;
+    }
+
     /// <summary>A one-shot burst, kept inactive as a template or played where it sits.</summary>
     public static ParticleSystem Burst(Transform parent, string name, Color colour)
     {

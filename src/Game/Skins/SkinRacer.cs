@@ -11,7 +11,6 @@ namespace Skins;
 /// </summary>
 public static class SkinRacer
 {
-    private const string FigurePath = "Rider/Rotor";
     private const string RiderControllerPath = "Animation/rider";
 
     public static Snowboarder BuildTemplate(string skinId, SkinLook look)
@@ -19,18 +18,16 @@ public static class SkinRacer
         var racer = RacerFactory.Build(skinId, Vector3.Zero, look.jacket, isBot: false, awake: false);
         var root = racer.transform;
         racer.gameObject.AddComponent<SkinIdentity>().skinId = skinId;
-        var figure = root.Find(FigurePath) ?? root;
-
-        Paint(figure.Find("Legs"), look.pants);
+        Paint(root.Find(RiderFigure.Legs), look.pants);
         Paint(root.Find("Ragdoll/LegsPart"), look.pants);
-        DressBoard(figure.Find("Board"), look);
+        DressBoard(root.Find(RiderFigure.Board), look);
         DressBoard(root.Find("LooseBoard"), look);
-        if (figure.Find("Head") is { } head) DressHead(head, look);
+        if (root.Find(RiderFigure.Skull) is { } head) DressHead(head, look);
         // A copy keeps an animator's controller only through its file path.
         foreach (var animator in root.GetComponentsInChildren<Animator>(true))
             if (string.IsNullOrEmpty(animator.controllerPath)) animator.controllerPath = RiderControllerPath;
-        if (Worn(look.backpack))
-            Shapes.Make(PrimitiveType.Cube, "Backpack", figure, new Vector3(0f, 0.1f, -0.38f), new Vector3(0.42f, 0.5f, 0.22f), look.backpack);
+        if (Worn(look.backpack) && root.Find(RiderFigure.Torso) is { } torso)
+            Shapes.Make(PrimitiveType.Cube, "Backpack", torso, new Vector3(0f, 0.55f, -0.38f), new Vector3(0.42f, 0.5f, 0.22f), look.backpack);
         return racer;
     }
 

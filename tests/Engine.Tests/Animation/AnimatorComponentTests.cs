@@ -95,4 +95,40 @@ public class AnimatorComponentTests : EngineTest
         Assert.Equal(3f, panel.localScale.Y, 4);
         Assert.Equal(-1f, panel.localPosition.X); // the replaced clip no longer moves x
     }
+
+    [Fact]
+    public void A_two_parameter_blend_tree_turns_a_grandchild_by_the_blended_angle_written_as_short_keys()
+    {
+        var controller = AnimatorController.FromJson("""
+        {
+          "parameters": [{ "name": "x", "type": "Float" }, { "name": "z", "type": "Float" }],
+          "clips": [
+            { "name": "left", "loop": true, "length": 1, "curves": [{ "path": "Body/Arm", "property": "localEulerAngles.z", "curve": [[0, 30], [1, 30]] }] },
+            { "name": "mid", "loop": true, "length": 1, "curves": [{ "path": "Body/Arm", "property": "localEulerAngles.z", "curve": { "keys": [{ "time": 0, "value": 0 }] } }] },
+            { "name": "right", "loop": true, "length": 1, "curves": [{ "path": "Body/Arm", "property": "localEulerAngles.z", "curve": [[0, -30, 0, 0], [1, -30, 0, 0]] }] }
+          ],
+          "layers": [{ "states": [{ "name": "Lean", "blendTree": { "blendType": "Freeform2D", "blendParameter": "x", "blendParameterY": "z",
+            "children": [{ "motion": "left", "position": [-1, 0] }, { "motion": "mid", "position": [0, 0] }, { "motion": "right", "position": [1, 0] }] } }] }]
+        }
+        """);
+        var rider = new GameObject("Rider");
+        var body = new GameObject("Body").transform;
+        body.SetParent(rider.transform, false);
+        var arm = new GameObject("Arm").transform;
+        arm.SetParent(body, false);
+        var animator = rider.AddComponent<Animator>();
+        animator.runtimeAnimatorController = controller;
+
+        float Lean() => Mathf.DeltaAngle(0f, arm.localEulerAngles.Z);
+        Frames(1);
+        Assert.Equal(0f, Lean(), 2);
+        animator.SetFloat("x", 1f);
+        Frames(1);
+        Assert.Equal(-30f, Lean(), 2);
+        animator.SetFloat("x", -0.5f);
+        Frames(1);
+        Assert.InRange(Lean(), 5f, 25f);
+        Assert.Throws<InvalidDataException>(() => AnimatorController.FromJson(
+            """{ "clips": [{ "name": "bad", "curves": [{ "property": "localPosition.x", "curve": [[0]] }] }], "layers": [{ "states": [{ "name": "A" }] }] }"""));
+    }
 }

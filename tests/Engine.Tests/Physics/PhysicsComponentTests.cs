@@ -135,4 +135,32 @@ public class PhysicsComponentTests : IDisposable
         global::Snowline.Engine.Physics.gravity *= 5f;
         Assert.Equal(normal.Y, global::Snowline.Engine.Physics.gravity.Y, 4);
     }
+
+    [Fact]
+    public void A_still_static_collider_follows_its_parent_its_layer_and_its_size_once_they_change()
+    {
+        var holder = new GameObject("holder");
+        var wall = new GameObject("wall");
+        wall.transform.SetParent(holder.transform);
+        var box = wall.AddComponent<BoxCollider>();
+        box.size = Vector3.One;
+        Frames(2);
+        var down = new Ray(new Vector3(0f, 10f, 0f), -Vector3.UnitY);
+        Assert.True(Snowline.Engine.Physics.Raycast(down, out _, 100f));
+
+        holder.transform.position = new Vector3(5f, 0f, 0f);
+        Frames(1);
+        Assert.False(Snowline.Engine.Physics.Raycast(down, out _, 100f));
+        Assert.True(Snowline.Engine.Physics.Raycast(new Ray(new Vector3(5f, 10f, 0f), -Vector3.UnitY), out var hit, 100f));
+        Assert.Equal(9.5f, hit.distance, 3);
+
+        box.size = new Vector3(1f, 3f, 1f);
+        Frames(1);
+        Assert.True(Snowline.Engine.Physics.Raycast(new Ray(new Vector3(5f, 10f, 0f), -Vector3.UnitY), out hit, 100f));
+        Assert.Equal(8.5f, hit.distance, 3);
+
+        wall.layer = 9;
+        Frames(1);
+        Assert.False(Snowline.Engine.Physics.Raycast(new Ray(new Vector3(5f, 10f, 0f), -Vector3.UnitY), out _, 100f, 1 << 0));
+    }
 }

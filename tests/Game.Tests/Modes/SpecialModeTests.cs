@@ -1,3 +1,4 @@
+using Ondrix.Services.DevTools.EventListener;
 using System.Numerics;
 using Gameplay;
 using LevelDesign;
@@ -85,5 +86,36 @@ public class SpecialModeTests : GameTest
         Frames(1);
         Assert.Equal(NormalGravity.Y, Physics.gravity.Y, 4);
         _ = player;
+    }
+
+    [Fact]
+    public void The_head_camera_rides_in_the_head_and_hides_the_whole_body_half_a_second_into_the_race()
+    {
+        LoadGameScene(15);
+        Assert.Equal(Mode.GoPro, LevelBuilder.CurrentSpecialLevel);
+        var player = Snowboarder.Player!;
+        var anchor = player.GetComponentInChildren<CameraAnchor>(true)!;
+        Assert.NotNull(anchor.GetComponentInParent<Head>());
+        var body = player.transform.Find("Rider/Rotor")!.GetComponentsInChildren<MeshRenderer>(true);
+        Assert.Contains(body, r => r.name == "Board");
+
+        Frames(40);
+        EngineObject.FindObjectOfType<global::UI.StartMenu.StartMenu>()!.StartGame();
+        Frames(24);
+        Assert.All(body, r => Assert.True(r.enabled, r.name + " hidden too early"));
+        Frames(12);
+        Assert.All(body, r => Assert.False(r.enabled, r.name + " still shows"));
+        Assert.Equal(0f, EngineObject.FindObjectOfType<GameCamera>()!.positionSmoothing);
+
+        EventListenerCenter.Default.Trigger("victory", true);
+        Assert.All(body, r => Assert.True(r.enabled, r.name + " stays hidden after the race"));
+    }
+
+    [Fact]
+    public void A_big_head_race_raises_the_anchor_and_grows_every_head()
+    {
+        LoadGameScene(11);
+        Frames(2);
+        Assert.All(Snowboarder.All, r => Assert.InRange(r.transform.Find("Rider/Rotor/Body/Torso/Head")!.localScale.X, 2f, 3f));
     }
 }

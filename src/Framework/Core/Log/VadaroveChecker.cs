@@ -1,3 +1,7 @@
+using Ondrix.Libs.JSON;
+using Ondrix.Tools.Ludic;
+using Snowline.Engine;
+
 namespace Ondrix.Services.UI.LogConsole;
 
 /// <summary>
@@ -15,11 +19,22 @@ public static class VadaroveChecker
         Unknown = 9999,
     }
 
+    /// <summary>The shipped setting file that lists the staff ids ({"vadaroveGameAccounts": [...]}).</summary>
+    public const string SETTINGS_FILE = "staff_accounts.json";
+
+    private static List<string>? _accounts;
+
+    static VadaroveChecker() => FrameworkRuntime.OnResetDo(() => _accounts = null);
+
     /// <summary>
     /// The staff game-account ids allowed to open the console in a store build. A setting, not a
-    /// built-in list: empty until the game's configuration fills it.
+    /// built-in list: read once from the shipped <see cref="SETTINGS_FILE"/>; none when it is missing.
     /// </summary>
-    public static List<string> VadaroveGameAccounts { get; set; } = new();
+    public static List<string> VadaroveGameAccounts
+    {
+        get => _accounts ??= LoadAccounts();
+        set => _accounts = value;
+    }
 
     /// <summary>The install mode of this build; a desktop development build counts as a developer build.</summary>
     public static InstallSource CurrentInstallSource { get; set; } =
@@ -48,4 +63,28 @@ public static class VadaroveChecker
         InstallSource.Editor or InstallSource.Debug or InstallSource.Test or InstallSource.Store => CurrentInstallSource,
         _ => InstallSource.Unknown,
     };
+
+    private static List<string> LoadAccounts()
+    {
+        var accounts = new List<string>();
+        try
+        {
+            string path = Path.Combine(Application.streamingAssetsPath, SETTINGS_FILE);
+            if (!File.Exists(path))
+                return accounts;
+            if (JSON.Parse(File.ReadAllText(path))?["vadaroveGameAccounts"] is JSONArray ids)
+            {
+                foreach (JSONNode id in ids)
+                {
+                    if (!string.IsNullOrEmpty(id.Value))
+                        accounts.Add(id.Value);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JSONParseException or ArgumentException)
+        {
+            KestoLog.LogError(KestoLog.LogSource.Kesto, "Cannot read " + SETTINGS_FILE + ": " + e.Message);
+        }
+        return accounts;
+    }
 }

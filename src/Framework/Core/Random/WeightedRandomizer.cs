@@ -50,6 +50,8 @@ public class WeightedRandomizer<T> : IEnumerable<WeightedRandomizer<T>.Entry>
     {
         if (pool.Count == 0)
             throw new InvalidOperationException("Cannot call next on a empty pool !");
+        if (!pool.Any(entry => entry.Weight > 0))
+            throw new InvalidOperationException("Cannot draw from a pool whose weights are all 0 !");
         double r = Snowline.Engine.Random.Range(0f, GetWeightsSum());
         Entry? lastPositive = null;
         foreach (Entry entry in pool)
@@ -61,9 +63,7 @@ public class WeightedRandomizer<T> : IEnumerable<WeightedRandomizer<T>.Entry>
                 lastPositive = entry;
         }
         // A draw equal to the total, or left over by rounding, goes to the last item that can win.
-        if (lastPositive is not null)
-            return lastPositive.Item;
-        throw new InvalidOperationException("This code is unreachable");
+        return lastPositive!.Item;
     }
 
     public IEnumerator<Entry> GetEnumerator() => pool.GetEnumerator();

@@ -21,6 +21,8 @@ public class SceneController : ASceneController
         // The scene's own camera only served when it was opened by itself.
         if (SceneCamera != null)
             Destroy(SceneCamera.gameObject);
+        if (loaderPlayer != null)
+            loaderPlayer.targetCamera = Camera.main;
         if (hubPageContoller != null)
             hubPageContoller.enabled = true;
         Open();

@@ -100,9 +100,20 @@ public static class ApplicationController
                 throw new Exception(NoApplicationSelected);
             Application = record;
             _initPromise = Promise<Application>.Resolved(record);
+            WriteBuildFiles();
             return record;
         });
     }
+
+    // The workspace's build team writes its build files for the new selection; not waited for.
+    private static void WriteBuildFiles() =>
+        WorkspaceSettings.Get().Done(
+            settings =>
+            {
+                if (BuildTeam.FindBuildTeam(settings.BuildTeamName) is not null)
+                    BuildTeam.LoadApplication().Done(_ => { }, _ => { });
+            },
+            _ => { });
 
     /// <summary>Replaces the selected record by <paramref name="data"/> (a whole record) and sends it to the backend.</summary>
     public static IPromise<Application> UpdateApplication(JSONObject data, FormFile? file = null)

@@ -66,6 +66,12 @@ public sealed class BuildTeam
 
     public static Dictionary<string, string> GetDictionary() => orderedList.ToDictionary(team => team.Name, team => team.Name);
 
+    /// <summary>The project folder the build files go into: the editor's working folder unless set.</summary>
+    public static string ProjectFolder { get; set; } = Directory.GetCurrentDirectory();
+
+    /// <summary>Writes the build files of the workspace's team for the selected application into <see cref="ProjectFolder"/>.</summary>
+    public static IPromise<bool> LoadApplication() => LoadApplication(ProjectFolder);
+
     /// <summary>
     /// Writes the build files of the workspace's team for the selected application into
     /// <paramref name="projectFolder"/>; false on any failure (or no matching team).

@@ -8,19 +8,22 @@ namespace Ondrix.Services.DevTools.Language;
 /// </summary>
 public static class LanguageConverter
 {
-    // By the engine's language names: a language the engine does not list yet is simply skipped,
-    // and picked up once it does.
-    private static readonly (string Language, string Code)[] LocalCodes =
+    private static readonly (SystemLanguage Language, string Code)[] LocalCodes =
     {
-        ("Afrikaans", "af"), ("Arabic", "ar"), ("Basque", "eu"), ("Belarusian", "by"), ("Bulgarian", "bg"),
-        ("Catalan", "ca"), ("Chinese", "zh"), ("Czech", "cs"), ("Danish", "da"), ("Dutch", "nl"),
-        ("English", "en"), ("Estonian", "et"), ("Faroese", "fo"), ("Finnish", "fi"), ("French", "fr"),
-        ("German", "de"), ("Greek", "el"), ("Hebrew", "iw"), ("Hungarian", "hu"), ("Icelandic", "is"),
-        ("Indonesian", "in"), ("Italian", "it"), ("Japanese", "ja"), ("Korean", "ko"), ("Latvian", "lv"),
-        ("Lithuanian", "lt"), ("Norwegian", "no"), ("Polish", "pl"), ("Portuguese", "pt"), ("Romanian", "ro"),
-        ("Russian", "ru"), ("SerboCroatian", "sh"), ("Slovak", "sk"), ("Slovenian", "sl"), ("Spanish", "es"),
-        ("Swedish", "sv"), ("Thai", "th"), ("Turkish", "tr"), ("Ukrainian", "uk"), ("Vietnamese", "vi"),
-        ("Unknown", "en"),
+        (SystemLanguage.Afrikaans, "af"), (SystemLanguage.Arabic, "ar"), (SystemLanguage.Basque, "eu"),
+        (SystemLanguage.Belarusian, "by"), (SystemLanguage.Bulgarian, "bg"), (SystemLanguage.Catalan, "ca"),
+        (SystemLanguage.Chinese, "zh"), (SystemLanguage.Czech, "cs"), (SystemLanguage.Danish, "da"),
+        (SystemLanguage.Dutch, "nl"), (SystemLanguage.English, "en"), (SystemLanguage.Estonian, "et"),
+        (SystemLanguage.Faroese, "fo"), (SystemLanguage.Finnish, "fi"), (SystemLanguage.French, "fr"),
+        (SystemLanguage.German, "de"), (SystemLanguage.Greek, "el"), (SystemLanguage.Hebrew, "iw"),
+        (SystemLanguage.Hungarian, "hu"), (SystemLanguage.Icelandic, "is"), (SystemLanguage.Indonesian, "in"),
+        (SystemLanguage.Italian, "it"), (SystemLanguage.Japanese, "ja"), (SystemLanguage.Korean, "ko"),
+        (SystemLanguage.Latvian, "lv"), (SystemLanguage.Lithuanian, "lt"), (SystemLanguage.Norwegian, "no"),
+        (SystemLanguage.Polish, "pl"), (SystemLanguage.Portuguese, "pt"), (SystemLanguage.Romanian, "ro"),
+        (SystemLanguage.Russian, "ru"), (SystemLanguage.SerboCroatian, "sh"), (SystemLanguage.Slovak, "sk"),
+        (SystemLanguage.Slovenian, "sl"), (SystemLanguage.Spanish, "es"), (SystemLanguage.Swedish, "sv"),
+        (SystemLanguage.Thai, "th"), (SystemLanguage.Turkish, "tr"), (SystemLanguage.Ukrainian, "uk"),
+        (SystemLanguage.Vietnamese, "vi"), (SystemLanguage.Unknown, "en"),
     };
 
     private static Dictionary<SystemLanguage, string>? supportedLanguageByBack;
@@ -50,12 +53,6 @@ public static class LanguageConverter
             [SystemLanguage.French] = "fr",
             [SystemLanguage.English] = "en",
         };
-        var local = new Dictionary<SystemLanguage, string>();
-        foreach (var (name, code) in LocalCodes)
-        {
-            if (Enum.TryParse(name, out SystemLanguage language))
-                local[language] = code;
-        }
-        supportedLanguageLocal = local;
+        supportedLanguageLocal = LocalCodes.ToDictionary(entry => entry.Language, entry => entry.Code);
     }
 }

@@ -36,7 +36,8 @@ public class GoProMode : MonoBehaviour
         var player = Snowboarder.Player;
         if (player == null || player == appliedTo) return;
         appliedTo = player;
-        var head = player.GetComponentInChildren<MeshRenderer>(true);
+        // Under the head's own sphere, so the camera sees what the rider's eyes would.
+        var head = player.GetComponentInChildren<Head>(true)?.GetComponentInChildren<MeshRenderer>(true);
         var anchor = player.GetComponentInChildren<CameraAnchor>(true);
         if (head != null && anchor != null)
         {
@@ -58,7 +59,7 @@ public class GoProMode : MonoBehaviour
         FindCamera();
         if (gameCamera != null) gameCamera.positionSmoothing = 0f;
         var player = Snowboarder.Player;
-        if (player?.Stickman?.GetComponentInChildren<MeshRenderer>(true) is { } body) body.enabled = false;
+        player?.SetBodyVisible(false);
         // Once the crown is in the scene the mode's work is done; later resets no longer reach it.
         if (FindObjectOfType<Crown>() != null) Destroy(gameObject);
     }

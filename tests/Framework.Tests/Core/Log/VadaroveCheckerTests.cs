@@ -28,3 +28,43 @@ public class VadaroveCheckerTests
         }
     }
 }
+
+public sealed class StaffAccountsSettingTests : Meta.MetaTest
+{
+    private static string ShippedFile()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Snowline.sln")))
+            folder = folder.Parent;
+        return Path.Combine(folder!.FullName, "src", "Game", "Assets", "StreamingAssets", SETTINGS_FILE);
+    }
+
+    [Fact]
+    public void A_staff_id_of_the_shipped_setting_may_open_the_console_in_a_store_build()
+    {
+        Ship(SETTINGS_FILE, File.ReadAllText(ShippedFile()));
+        var before = CurrentInstallSource;
+        try
+        {
+            CurrentInstallSource = InstallSource.Store;
+            Assert.Equal(9, VadaroveGameAccounts.Distinct().Count());
+            Assert.True(IsVadarove(VadaroveGameAccounts[4]));
+            Assert.False(IsVadarove("a-player"));
+        }
+        finally
+        {
+            CurrentInstallSource = before;
+        }
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{not json")]
+    [InlineData("""{"vadaroveGameAccounts": "staff"}""")]
+    public void Without_a_readable_setting_no_id_is_staff(string? text)
+    {
+        if (text != null)
+            Ship(SETTINGS_FILE, text);
+        Assert.Empty(VadaroveGameAccounts);
+    }
+}

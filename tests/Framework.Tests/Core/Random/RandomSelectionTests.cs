@@ -48,7 +48,8 @@ public class RandomSelectionTests
     {
         Assert.Equal("List of elements is empty !", Assert.Throws<InvalidOperationException>(() => new Shuffler<int>().GetNext()).Message);
         Assert.Equal("Cannot call next on a empty pool !", Assert.Throws<InvalidOperationException>(() => new WeightedRandomizer<int>().RandomElement()).Message);
-        Assert.Equal("This code is unreachable", Assert.Throws<InvalidOperationException>(() => new WeightedRandomizer<int>(0, 1).RandomElement()).Message);
+        var zeros = new WeightedRandomizer<int>(0, 1) { { 0, 2 } };
+        Assert.Equal("Cannot draw from a pool whose weights are all 0 !", Assert.Throws<InvalidOperationException>(() => zeros.RandomElement()).Message);
     }
 
     [Fact]

@@ -135,6 +135,21 @@ public class PageTemplateTests : MetaTest
     }
 
     [Fact]
+    public void InitialisingTheHubDropsItsOwnCameraAndPointsTheLoaderVideoAtTheMainCamera()
+    {
+        var main = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        var root = new GameObject("Hub").AddComponent<SceneController>();
+        root.SceneCamera = new GameObject("Hub Camera").AddComponent<Camera>();
+        root.loaderPlayer = root.gameObject.AddComponent<VideoPlayer>();
+
+        root.InitScene();
+        Frames(1);
+
+        Assert.True(root.SceneCamera.gameObject.IsDestroyed);
+        Assert.Same(main, root.loaderPlayer.targetCamera);
+    }
+
+    [Fact]
     public void ClosingTwiceDestroysTheSceneRootOnce()
     {
         var root = new GameObject("Hub").AddComponent<SceneController>();

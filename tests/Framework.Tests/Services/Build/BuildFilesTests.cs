@@ -1,4 +1,5 @@
 using Ondrix.Libs.JSON;
+using Ondrix.Services.Cache;
 using Ondrix.Services.GamingCloud;
 using Snowline.Framework.Tests.Services.Request;
 using Application = Ondrix.Services.GamingCloud.Application;
@@ -48,6 +49,29 @@ public sealed class BuildFilesTests : BackendTest
         Assert.DoesNotContain("hunter2", fastFile);
         Assert.EndsWith("\tend\nend\n", fastFile);
         Assert.Single(Directory.GetDirectories(_project));
+    }
+
+    [Fact]
+    public void Selecting_an_application_writes_the_workspace_teams_build_files_into_the_project()
+    {
+        string? before = null;
+        try
+        {
+            before = BuildTeam.ProjectFolder;
+            BuildTeam.ProjectFolder = _project;
+            Ship("workspace_settings.json", """[{"environment": "PRODUCTION", "buildTeamName": "Alice Martin"}]""");
+            DataCache.CacheOne(ApplicationController.CACHE_KEY, App(), 3, TIME_UNIT.Hours);
+
+            Resolved(ApplicationController.SelectApplication("snowline"));
+            Frames(3);
+
+            Assert.StartsWith("app_identifier(\"com.snowline.game\")\napple_id(\"alice.martin@", File.ReadAllText(Path.Combine(_project, "fastlane", "Appfile")));
+            Assert.Contains("\t\t\tgit_branch:\"alicemartin\",\n", File.ReadAllText(Path.Combine(_project, "fastlane", "Fastfile")));
+        }
+        finally
+        {
+            BuildTeam.ProjectFolder = before!;
+        }
     }
 
     [Fact]

@@ -42,6 +42,28 @@ public sealed class LocalisationTests : ServiceTest
         Assert.Equal(backend, LanguageConverter.GetSystemLanguageFormatedForBack());
     }
 
+    // Every language of the local table is one the device can report.
+    [Theory]
+    [InlineData("Afrikaans", "af")]
+    [InlineData("Basque", "eu")]
+    [InlineData("Belarusian", "by")]
+    [InlineData("Bulgarian", "bg")]
+    [InlineData("Catalan", "ca")]
+    [InlineData("Estonian", "et")]
+    [InlineData("Faroese", "fo")]
+    [InlineData("Icelandic", "is")]
+    [InlineData("Latvian", "lv")]
+    [InlineData("Lithuanian", "lt")]
+    [InlineData("SerboCroatian", "sh")]
+    [InlineData("Slovak", "sk")]
+    [InlineData("Slovenian", "sl")]
+    public void A_device_in_any_listed_language_gets_its_local_code(string language, string local)
+    {
+        Application.systemLanguage = Enum.Parse<SystemLanguage>(language);
+        Assert.Equal(local, LanguageConverter.GetSystemLanguageFormated());
+        Assert.Equal("en", LanguageConverter.GetSystemLanguageFormatedForBack());
+    }
+
     [Theory]
     [InlineData(SystemLanguage.French, "menu_play", "Jouer")]
     [InlineData(SystemLanguage.English, "menu_play", "Play")]
