@@ -78,8 +78,9 @@ public class MenuScreenshotTests : GameTest
 
     private IEnumerator Tour()
     {
+        // A first launch, which asks for consent; the menus are photographed once it is answered.
+        PlayerPrefs.DeleteKey(Ondrix.Services.ExternalServices.Ads.HouseAds.HouseAdsNetwork.ConsentKey);
         Load(0, 5);
-        // The first launch asks for consent; the menus are photographed once it is answered.
         for (int i = 0; i < 90 && EngineObject.FindObjectOfType<Ondrix.Services.ExternalServices.Ads.GDPRPopup>() is null; i++) yield return null;
         var consent = EngineObject.FindObjectOfType<Ondrix.Services.ExternalServices.Ads.GDPRPopup>()!;
         var card = ScreenRects.Of(consent.transform.Find("Card")!);
