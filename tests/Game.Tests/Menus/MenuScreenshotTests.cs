@@ -78,8 +78,7 @@ public class MenuScreenshotTests : GameTest
 
     private IEnumerator Tour()
     {
-        // A first launch, which asks for consent; the menus are photographed once it is answered.
-        PlayerPrefs.DeleteKey(Ondrix.Services.ExternalServices.Ads.HouseAds.HouseAdsNetwork.ConsentKey);
+        // The first launch asks for consent; the menus are photographed once it is answered.
         Load(0, 5);
         for (int i = 0; i < 90 && EngineObject.FindObjectOfType<Ondrix.Services.ExternalServices.Ads.GDPRPopup>() is null; i++) yield return null;
         var consent = EngineObject.FindObjectOfType<Ondrix.Services.ExternalServices.Ads.GDPRPopup>()!;
