@@ -44,8 +44,9 @@ internal static class UIRenderer
 
     internal static RlTexture? GpuTexture(Snowline.Engine.Texture2D tex)
     {
-        if (tex.gpu is (RlTexture t, int v) && v == tex.version) return t;
-        if (tex.gpu is (RlTexture old, int _)) Raylib.UnloadTexture(old);
+        // An upload made for an earlier window is gone with it.
+        if (tex.gpu is (RlTexture t, int v, int g) && v == tex.version && g == Gpu.Generation) return t;
+        if (tex.gpu is (RlTexture old, int _, int og) && og == Gpu.Generation) Raylib.UnloadTexture(old);
         var bytes = tex.TopDownBytes();
         RlTexture made;
         unsafe
@@ -57,18 +58,18 @@ internal static class UIRenderer
             }
         }
         Raylib.SetTextureFilter(made, TextureFilter.Bilinear);
-        tex.gpu = (made, tex.version);
+        tex.gpu = (made, tex.version, Gpu.Generation);
         return made;
     }
 
     internal static Raylib_cs.Font FontAtlas(Font font)
     {
-        if (font.atlas is Raylib_cs.Font f) return f;
+        if (font.atlas is (Raylib_cs.Font f, int g) && g == Gpu.Generation) return f;
         var made = font.path != null
             ? Raylib.LoadFontEx(font.path, Font.AtlasSize, Font.Codepoints, Font.Codepoints.Length)
             : Raylib.GetFontDefault();
         if (font.path != null) Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
-        font.atlas = made;
+        font.atlas = (made, Gpu.Generation);
         return made;
     }
 }

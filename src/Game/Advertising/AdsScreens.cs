@@ -2,8 +2,8 @@ using System.Numerics;
 using Ondrix.Services.ExternalServices.Ads;
 using Snowline.Engine;
 using Snowline.Engine.UI;
+using UI.Menus;
 using UI.Shop;
-using static UI.Shop.MenuWidgets;
 
 namespace Advertising;
 
@@ -13,53 +13,63 @@ namespace Advertising;
 /// </summary>
 public static class AdsScreens
 {
+    // The consent card, top to bottom: title, question, the two choices and the policy link.
+    private const float CardWidth = 920f, Margin = 40f, TitleHeight = 100f, BodyGap = 20f, BodyHeight = 150f, ChoiceHeight = 128f, ChoiceGap = 32f;
+
     public static void Build(AdvertisingBehaviour ads)
     {
-        var canvas = Canvas("AdsCanvas", 150);
+        var canvas = MenuKit.Canvas("AdsCanvas", 150);
         ads.loadingScreenParent = canvas.transform;
         ads.gdprPopupParent = canvas.transform;
-        ads.loadingScreen ??= LoadingScreen(canvas);
-        ads.gdprPopup ??= ConsentPopup(canvas);
+        ads.loadingScreen ??= LoadingScreen(canvas.transform);
+        ads.gdprPopup ??= ConsentPopup(canvas.transform);
     }
 
-    private static GameObject LoadingScreen(Canvas canvas)
+    private static GameObject LoadingScreen(Transform canvas)
     {
-        var screen = Rect("AdLoadingScreen", canvas, Vector2.Zero, Vector2.One);
+        var screen = MenuKit.Fill(canvas, "AdLoadingScreen", new Color(0.04f, 0.06f, 0.14f, 0.88f));
         screen.gameObject.SetActive(false);
-        var back = Image(screen, new Color(0.04f, 0.06f, 0.14f, 0.88f));
-        back.raycastTarget = true;
-        Text(At("Label", screen, new Vector2(0.5f, 0.5f), new Vector2(400f, 60f)), "Loading...", 34, Color.White);
+        screen.raycastTarget = true;
+        MenuKit.Label(screen.transform, "Label", "Loading...", 68, Color.White, new Vector2(0.5f, 0.5f), new Vector2(800f, 120f));
         RectLayout.Remember(screen.gameObject);
         return screen.gameObject;
     }
 
-    private static GDPRPopup ConsentPopup(Canvas canvas)
+    private static GDPRPopup ConsentPopup(Transform canvas)
     {
-        var root = Rect("GDPRPopup", canvas, Vector2.Zero, Vector2.One);
+        var root = MenuKit.Fill(canvas, "GDPRPopup", new Color(0f, 0f, 0f, 0.6f));
+        root.name = "GDPRPopup";
         root.gameObject.SetActive(false);
-        Image(root, new Color(0f, 0f, 0f, 0.6f)).raycastTarget = true;
-        var card = At("Card", root, new Vector2(0.5f, 0.5f), new Vector2(460f, 420f));
-        Image(card, Color.White, "UI/Shop/panel");
-        Text(At("Title", card, new Vector2(0.5f, 1f), new Vector2(400f, 50f), new Vector2(0f, -46f)), "Your privacy", 32, Hex("#1B2440"));
-        var body = Text(At("Body", card, new Vector2(0.5f, 0.6f), new Vector2(400f, 150f)),
-            "We and our partners show ads that keep Snowline free. May we use your data to make them relevant to you?", 20, Hex("#3A4566"));
-        body.fontStyle = FontStyle.Normal;
+        root.raycastTarget = true;
+        var cardImage = MenuKit.Picture(root.transform, "Card", "UI/Shop/panel", Color.White, new Vector2(0.5f, 0.5f), new Vector2(CardWidth, 0f));
+        var card = cardImage.transform;
+        var top = new Vector2(0.5f, 1f);
+        float y = -Margin;
+        MenuKit.Label(card, "Title", "Your privacy", 64, MenuKit.Hex("#1B2440"), top, new Vector2(840f, TitleHeight), new Vector2(0f, y - TitleHeight / 2f));
+        y -= TitleHeight + BodyGap;
+        // Read from the top, right under the title.
+        MenuKit.Label(card, "Body", "We and our partners show ads that keep Snowline free. May we use your data to make them relevant to you?", 40,
+            MenuKit.Hex("#3A4566"), top, new Vector2(800f, BodyHeight), new Vector2(0f, y - BodyHeight / 2f), TextAnchor.UpperCenter, bold: false);
+        y -= BodyHeight + BodyGap;
         var popup = root.gameObject.AddComponent<GDPRPopup>();
-        popup.AcceptButton = Choice(card, "Accept", "ACCEPT", Hex("#2BB673"), new Vector2(0f, -40f + 0f));
-        popup.RejectButton = Choice(card, "Reject", "NO, THANKS", Hex("#8A93AD"), new Vector2(0f, -130f));
-        popup.PrivacyButton = Choice(card, "Privacy", "Privacy policy", new Color(0f, 0f, 0f, 0f), new Vector2(0f, -186f), Hex("#3A6FD8"), 18);
+        popup.AcceptButton = Choice(card, "Accept", "ACCEPT", MenuKit.Hex("#2BB673"), y - ChoiceHeight / 2f);
+        y -= ChoiceHeight + ChoiceGap;
+        popup.RejectButton = Choice(card, "Reject", "NO, THANKS", MenuKit.Hex("#8A93AD"), y - ChoiceHeight / 2f);
+        y -= ChoiceHeight + ChoiceGap / 2f;
+        popup.PrivacyButton = Choice(card, "Privacy", "Privacy policy", new Color(0f, 0f, 0f, 0f), y - 40f, MenuKit.Hex("#3A6FD8"), 36, 80f);
+        y -= 80f + Margin / 2f;
+        cardImage.rectTransform.sizeDelta = new Vector2(CardWidth, -y);
         RectLayout.Remember(root.gameObject);
         return popup;
     }
 
-    private static Button Choice(RectTransform card, string name, string label, Color colour, Vector2 offset, Color? textColour = null, int size = 24)
+    private static Button Choice(Transform card, string name, string label, Color colour, float y, Color? textColour = null, int size = 48, float height = ChoiceHeight)
     {
-        var rect = At(name, card, new Vector2(0.5f, 0.5f), new Vector2(300f, 64f), offset);
-        var image = Image(rect, colour, "UI/Shop/button");
+        var image = MenuKit.Picture(card, name, "UI/Shop/button", colour, new Vector2(0.5f, 1f), new Vector2(600f, height), new Vector2(0f, y));
         image.raycastTarget = true;
-        var button = rect.gameObject.AddComponent<Button>();
+        var button = image.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
-        Text(Rect("Label", rect, Vector2.Zero, Vector2.One), label, size, textColour ?? Color.White);
+        MenuKit.Caption(image.transform, label, size, textColour ?? Color.White).name = "Label";
         return button;
     }
 }

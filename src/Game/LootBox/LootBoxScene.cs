@@ -2,8 +2,7 @@ using System.Numerics;
 using Scenery;
 using Snowline.Engine;
 using Snowline.Engine.UI;
-using UI.Shop;
-using static UI.Shop.MenuWidgets;
+using UI.Menus;
 
 namespace LootBoxes;
 
@@ -116,14 +115,13 @@ public class LootBoxScene : MonoBehaviour
 
     private static (Text title, Text subtitle, Text hint) Texts()
     {
-        var canvas = Canvas("LootBoxCanvas");
-        var plate = At("TitlePlate", canvas, new Vector2(0.5f, 1f), new Vector2(460f, 120f), new Vector2(0f, -110f));
-        Image(plate, new Color(0.08f, 0.05f, 0.25f, 0.7f), "UI/Shop/banner");
-        var title = Text(At("Title", plate, new Vector2(0.5f, 0.5f), new Vector2(440f, 60f), new Vector2(0f, 20f)), "LOOT BOX!", 46, Gold);
-        var subtitle = Text(At("Subtitle", plate, new Vector2(0.5f, 0.5f), new Vector2(440f, 40f), new Vector2(0f, -30f)), "You won the special race", 24, Color.White);
-        var pill = At("HintPlate", canvas, new Vector2(0.5f, 0f), new Vector2(360f, 70f), new Vector2(0f, 150f));
-        Image(pill, new Color(0.08f, 0.05f, 0.25f, 0.75f), "UI/Shop/button");
-        var hint = Text(Rect("Hint", pill, Vector2.Zero, Vector2.One), "TAP TO OPEN", 30, Color.White);
+        var root = MenuKit.Canvas("LootBoxCanvas", 0).transform;
+        var plate = MenuKit.Picture(root, "TitlePlate", "UI/Shop/banner", new Color(0.08f, 0.05f, 0.25f, 0.7f), new Vector2(0.5f, 1f), new Vector2(920f, 240f), new Vector2(0f, -220f)).transform;
+        var title = MenuKit.Label(plate, "Title", "LOOT BOX!", 92, Gold, new Vector2(0.5f, 0.5f), new Vector2(880f, 120f), new Vector2(0f, 40f));
+        var subtitle = MenuKit.Label(plate, "Subtitle", "You won the special race", 48, Color.White, new Vector2(0.5f, 0.5f), new Vector2(880f, 80f), new Vector2(0f, -60f));
+        var pill = MenuKit.Picture(root, "HintPlate", "UI/Shop/button", new Color(0.08f, 0.05f, 0.25f, 0.75f), new Vector2(0.5f, 0f), new Vector2(720f, 140f), new Vector2(0f, 300f));
+        var hint = MenuKit.Caption(pill.transform, "TAP TO OPEN", 60, Color.White);
+        hint.name = "Hint";
         return (title, subtitle, hint);
     }
 }

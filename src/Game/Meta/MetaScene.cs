@@ -24,7 +24,7 @@ public class MetaScene : MonoBehaviour
         [Mode.GoPro] = Palette.Teal,
     };
 
-    private static readonly Dictionary<Mode, string> ModeGlyphs = new()
+    public static readonly IReadOnlyDictionary<Mode, string> ModeGlyphs = new Dictionary<Mode, string>
     {
         [Mode.Big] = "XL",
         [Mode.Moon] = "LOW G",
@@ -32,6 +32,15 @@ public class MetaScene : MonoBehaviour
         [Mode.BigHead] = "HEAD",
         [Mode.GoPro] = "CAM",
     };
+
+    /// <summary>The short word a mode's badge shows on the roulette.</summary>
+    public static string Glyph(Mode mode) => ModeGlyphs.GetValueOrDefault(mode, mode.ToString().ToUpperInvariant());
+
+    private static Color Colour(Mode mode) => ModeColours.GetValueOrDefault(mode, Palette.Muted);
+
+    // The roulette's panel: the banner inside its top, the badges under it, the mode's name at the bottom.
+    private static readonly V2 PanelSize = new(1000, 640);
+    private const float BannerHeight = 110f, BannerInset = 24f, WinBadge = 240f, Badge = 160f;
 
     protected override void Awake()
     {
@@ -77,35 +86,39 @@ public class MetaScene : MonoBehaviour
 
     private Roulette BuildRoulette(Transform root)
     {
-        var frameRect = MenuKit.Panel(root, "Roulette", new V2(0.5f, 0.5f), new V2(1000, 560), Palette.Card, 60, new V2(0, -60));
+        var frameRect = MenuKit.Panel(root, "Roulette", new V2(0.5f, 0.5f), PanelSize, Palette.Card, 60, new V2(0, -60));
         var rouletteObject = frameRect.gameObject;
-        var banner = MenuKit.Panel(frameRect.transform, "Banner", new V2(0.5f, 1f), new V2(700, 110), Palette.DeepBlue, 50, new V2(0, 0));
+        var banner = MenuKit.Panel(frameRect.transform, "Banner", new V2(0.5f, 1f), new V2(700, BannerHeight), Palette.DeepBlue, 50,
+            new V2(0, -BannerInset - BannerHeight / 2f));
         MenuKit.Caption(banner.transform, "SPIN THE WHEEL", 52, Palette.White);
 
-        var frames = MenuKit.Rect(frameRect.transform, "cadres", new V2(0.5f, 0.5f), new V2(960, 320), new V2(0, -20));
+        // Under the banner; the badges show the modes before the first deal, so no badge is ever blank.
+        var frames = MenuKit.Rect(frameRect.transform, "cadres", new V2(0.5f, 0.5f), new V2(960, 320), new V2(0, 10));
         string[] names = ["cadre1Bg", "cadre2Bg", "cadre3BgWin", "cadre4Bg", "cadre5Bg"];
+        var modes = Enum.GetValues<Mode>();
         for (int i = 0; i < names.Length; i++)
         {
             bool win = names[i] == Roulette.WinningFrame;
-            float size = win ? 240 : 160;
+            float size = win ? WinBadge : Badge;
+            var mode = modes[i % modes.Length];
             var frame = MenuKit.Panel(frames.transform, names[i], new V2(0.5f, 0.5f), new V2(size + 24), win ? Palette.Gold : new Color(0.85f, 0.88f, 0.96f, 1f), (size + 24) / 2f,
                 new V2((i - 2) * 190 + Math.Sign(i - 2) * 30, 0));
-            var icon = MenuKit.Circle(frame.transform, "Icon", new V2(0.5f, 0.5f), size, Palette.Muted);
-            MenuKit.Caption(icon.transform, "?", win ? 58 : 40, Palette.White).name = "Glyph";
+            var icon = MenuKit.Circle(frame.transform, "Icon", new V2(0.5f, 0.5f), size, Colour(mode));
+            MenuKit.Caption(icon.transform, Glyph(mode), win ? 58 : 40, Palette.White).name = "Glyph";
         }
-        var name = MenuKit.Label(frameRect.transform, "ModeName", "", 64, Palette.CardInk, new V2(0.5f, 0f), new V2(900, 100), new V2(0, 70));
+        var name = MenuKit.Label(frameRect.transform, "ModeName", "", 64, Palette.CardInk, new V2(0.5f, 0f), new V2(900, 100), new V2(0, 60));
         MenuKit.Label(root, "Hint", "TAP TO STOP", 50, Palette.DeepBlue, new V2(0.5f, 0f), new V2(900, 80), new V2(0, 260));
 
         var roulette = rouletteObject.AddComponent<Roulette>();
         roulette.hideableBanner = banner.gameObject;
         roulette.idleDuration = UI.Upgrade.EconomyTuning.Shipped.rouletteIdleDuration;
-        roulette.icons = Enum.GetValues<Mode>().Select(m => new ModeIcon { mode = m, color = ModeColours[m] }).ToList();
+        roulette.icons = modes.Select(m => new ModeIcon { mode = m, color = Colour(m) }).ToList();
         var animator = rouletteObject.AddComponent<Animator>();
         animator.controllerPath = "Animation/Roulette";
         roulette.animator = animator;
         var spin = rouletteObject.AddComponent<RouletteSpin>();
         spin.modeName = name;
-        spin.glyphs = ModeGlyphs;
+        spin.glyphs = modes.ToDictionary(m => m, Glyph);
         return roulette;
     }
 }

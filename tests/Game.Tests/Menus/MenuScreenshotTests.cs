@@ -7,6 +7,7 @@ using Snowline.Game.Tests.Support;
 using UI;
 using UI.InGame;
 using UI.Upgrade;
+using Snowline.Engine.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Snowline.Game.Tests.Menus;
@@ -45,10 +46,16 @@ public class MenuScreenshotTests : GameTest
     }
 
     private readonly Photographer camera = new();
+    private string suffix = "";
+    private static readonly string[] Shots = ["start-menu", "upgrades", "finish-menu", "roulette", "roulette-first"];
+
+    /// <summary>A check of a picture's pixels, with the places it looks at taken from the laid-out scene.</summary>
+    private sealed record Check(string File, Action<Raylib_cs.Image> Test);
+    private readonly List<Check> checks = [];
 
     private IEnumerator Shoot(string file)
     {
-        camera.next = Path.Combine(dir, file);
+        camera.next = Path.Combine(dir, file + suffix + ".png");
         while (camera.next != null) yield return null;
     }
 
@@ -58,18 +65,36 @@ public class MenuScreenshotTests : GameTest
         SceneManager.LoadScene(scene);
     }
 
+    /// <summary>The picture's pixels inside a rectangle of the screen (origin bottom-left), every other pixel.</summary>
+    private static IEnumerable<Raylib_cs.Color> Pixels(Raylib_cs.Image image, Rect area)
+    {
+        for (int y = (int)area.yMin + 1; y < (int)area.yMax - 1; y += 2)
+            for (int x = (int)area.xMin + 1; x < (int)area.xMax - 1; x += 2)
+                if (x >= 0 && y >= 0 && x < image.Width && y < image.Height)
+                    yield return RL.GetImageColor(image, x, image.Height - 1 - y);
+    }
+
+    private static bool Gold(Raylib_cs.Color c) => c.R > 220 && c.G is > 170 and < 225 && c.B < 90;
+
     private IEnumerator Tour()
     {
         Load(0, 5);
+        // The first launch asks for consent; the menus are photographed once it is answered.
+        for (int i = 0; i < 90 && EngineObject.FindObjectOfType<Ondrix.Services.ExternalServices.Ads.GDPRPopup>() is null; i++) yield return null;
+        EngineObject.FindObjectOfType<Ondrix.Services.ExternalServices.Ads.GDPRPopup>()?.Accept();
         yield return new WaitForSecondsRealtime(0.8f);
-        yield return Shoot("start-menu.png");
+        var title = ScreenRects.Ink(EngineObject.FindObjectOfType<global::UI.StartMenu.StartMenu>()!.transform.Find("Title")!.GetComponent<Text>()!);
+        // White letters on a blue plate: anything warmer than blue is the sky showing through.
+        checks.Add(new("start-menu", image =>
+            Assert.True(!Pixels(image, title).Any(c => c.R > c.B + 10), $"something other than the plate shows through the title at {title}")));
+        yield return Shoot("start-menu");
 
         UpgradeMenu.Money = 4350;
         Services.GameData.Set("upgrade_Speed_level", 4);
         Services.GameData.Set("upgrade_Boost_level", 2);
         Load(0, 9);
         yield return new WaitForSecondsRealtime(0.8f);
-        yield return Shoot("upgrades.png");
+        yield return Shoot("upgrades");
 
         Ads.IsRewardedReady = true;
         Load(0, 2);
@@ -83,7 +108,16 @@ public class MenuScreenshotTests : GameTest
         RaceProgressIndicator.CurrentProgress = 1f;
         EventListenerCenter.Default.Trigger("victory", true);
         yield return new WaitForSecondsRealtime(1.2f);
-        yield return Shoot("finish-menu.png");
+        var finish = EngineObject.FindObjectOfType<global::UI.GameOver.FinishLineMenu>()!.transform.Find("Earned")!;
+        var coin = ScreenRects.Of(finish.Find("Coin")!);
+        var amount = ScreenRects.Ink(finish.Find("Earning")!.GetComponent<Text>()!);
+        checks.Add(new("finish-menu", image =>
+        {
+            Assert.True(Pixels(image, coin).Count(Gold) > Pixels(image, coin).Count() / 2, $"no coin at {coin}");
+            Assert.True(!Pixels(image, amount).Any(Gold), $"the coin covers the amount at {amount}");
+            Assert.True(Pixels(image, amount).Count(c => c.R > 240 && c.G > 240 && c.B > 240) > 20, $"no amount drawn at {amount}");
+        }));
+        yield return Shoot("finish-menu");
 
         Load(1, 3);
         yield return new WaitForSecondsRealtime(2.2f);
@@ -91,38 +125,55 @@ public class MenuScreenshotTests : GameTest
         yield return new WaitForSecondsRealtime(0.3f);
         // Hold the "End" animation so the scene stays for the picture.
         Time.timeScale = 0f;
-        yield return Shoot("roulette.png");
+        yield return Shoot("roulette");
+        Time.timeScale = 1f;
+
+        // After the first race, before the wheel turns: every badge already shows a mode.
+        Load(1, 1);
+        yield return null;
+        yield return null;
+        var badges = EngineObject.FindObjectOfType<Roulette>()!.transform.Find("cadres")!;
+        var icons = Enumerable.Range(0, badges.childCount).Select(i => ScreenRects.Of(badges.GetChild(i).Find("Icon")!)).ToList();
+        checks.Add(new("roulette-first", image =>
+        {
+            foreach (var icon in icons)
+            {
+                var pixels = Pixels(image, icon).ToList();
+                Assert.True(pixels.Count(c => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) > 80) > pixels.Count / 2,
+                    $"the badge at {icon} is not in a mode's colour");
+            }
+        }));
+        yield return Shoot("roulette-first");
         Application.Quit();
     }
 
     [WindowedFact]
-    public void The_menus_draw_readable_pictures()
+    public void The_menus_draw_readable_pictures() => Photograph(540, 960, "");
+
+    [WindowedFact]
+    public void The_menus_fit_a_wide_window() => Photograph(1280, 720, "-wide");
+
+    private void Photograph(int width, int height, string suffix)
     {
         Directory.CreateDirectory(dir);
+        this.suffix = suffix;
         // The staged menus must not leave their scene on their own while being photographed.
         global::UI.GameOver.MenuDirector.LoadScene = _ => { };
         EngineLoop.AddSystem(camera);
         var director = new GameObject("Tour");
         EngineObject.DontDestroyOnLoad(director);
         director.AddComponent<Director>().script = Tour;
-        Assert.True(new WindowHost().Run(60 * 30), "no window");
+        Assert.True(new WindowHost { Width = width, Height = height }.Run(60 * 30), "no window");
 
-        foreach (var file in new[] { "start-menu.png", "upgrades.png", "finish-menu.png", "roulette.png" })
+        foreach (var file in Shots)
         {
-            var path = Path.Combine(dir, file);
+            var path = Path.Combine(dir, file + suffix + ".png");
             Assert.True(File.Exists(path), file + " was not drawn");
             var image = RL.LoadImage(path);
             try
             {
-                Assert.Equal((540, 960), (image.Width, image.Height));
-                var colours = new HashSet<(byte, byte, byte)>();
-                for (int y = 0; y < image.Height; y += 16)
-                    for (int x = 0; x < image.Width; x += 16)
-                    {
-                        var c = RL.GetImageColor(image, x, y);
-                        colours.Add((c.R, c.G, c.B));
-                    }
-                Assert.True(colours.Count >= 8, $"{file}: only {colours.Count} colours");
+                Assert.Equal((width, height), (image.Width, image.Height));
+                foreach (var check in checks.Where(c => c.File == file)) check.Test(image);
             }
             finally { RL.UnloadImage(image); }
         }

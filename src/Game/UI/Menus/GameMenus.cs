@@ -59,6 +59,9 @@ public class GameMenus : MonoBehaviour
         Snowboarder.ResetPlayer();
     }
 
+    /// <summary>The ad banner's strip along the bottom of the screen and a margin: nothing to read or press goes there.</summary>
+    public const float BannerClearance = 180f;
+
     // ---- start menu -------------------------------------------------------------------------
 
     private static UI.StartMenu.StartMenu BuildStartMenu(Transform parent)
@@ -68,6 +71,8 @@ public class GameMenus : MonoBehaviour
         // Behind everything else of the menu: a touch anywhere off the other controls starts the race.
         MenuKit.Fill(t, "TapArea", new Color(0f, 0f, 0f, 0f)).gameObject.AddComponent<StartControl>();
 
+        // On a plate of its own: the sky's sun and moon move with the time of day and must never show through it.
+        MenuKit.Panel(t, "TitlePlate", new V2(0.5f, 1f), new V2(760, 170), Palette.DeepBlue with { a = 1f }, 60, new V2(0, -262));
         MenuKit.Label(t, "TitleShadow", "SNOWLINE", 120, Palette.Shadow, new V2(0.5f, 1f), new V2(1000, 160), new V2(6, -266));
         MenuKit.Label(t, "Title", "SNOWLINE", 120, Palette.White, new V2(0.5f, 1f), new V2(1000, 160), new V2(0, -260));
 
@@ -102,6 +107,10 @@ public class GameMenus : MonoBehaviour
 
     // ---- upgrade window ---------------------------------------------------------------------
 
+    /// <summary>A page of the upgrade window (upgrades, challenge, skins).</summary>
+    public static readonly V2 PageSize = new(1000, 590);
+    private const float TabsHeight = 110f;
+
     private static UpgradeMenu BuildUpgradeMenu(Transform parent)
     {
         var rect = MenuKit.Stretch(parent, "UpgradeMenu");
@@ -114,10 +123,12 @@ public class GameMenus : MonoBehaviour
             .gameObject.AddComponent<MoneyDisplay>();
         menu.walletAnimator = wallet.gameObject.AddComponent<Animator>();
 
-        var windowRect = MenuKit.Rect(t, "UpgradeWindow", new V2(0.5f, 0f), new V2(1000, 760), new V2(0, 430));
-        var tabsRect = MenuKit.Rect(windowRect.transform, "[TABS_GROUP]", new V2(0.5f, 1f), new V2(1000, 110), new V2(0, -55));
+        // Above the ad banner's strip: the tabs, then the pages under them.
+        var windowRect = MenuKit.Rect(t, "UpgradeWindow", new V2(0.5f, 0f), new V2(PageSize.X, TabsHeight + PageSize.Y),
+            new V2(0, BannerClearance + (TabsHeight + PageSize.Y) / 2f));
+        var tabsRect = MenuKit.Rect(windowRect.transform, "[TABS_GROUP]", new V2(0.5f, 1f), new V2(PageSize.X, TabsHeight), new V2(0, -TabsHeight / 2f));
         var tabs = tabsRect.gameObject.AddComponent<TabsGroup>();
-        var pagesRect = MenuKit.Rect(windowRect.transform, "[WINDOW_GROUP]", new V2(0.5f, 0f), new V2(1000, 640), new V2(0, 320));
+        var pagesRect = MenuKit.Rect(windowRect.transform, "[WINDOW_GROUP]", new V2(0.5f, 0f), PageSize, new V2(0, PageSize.Y / 2f));
         var pages = pagesRect.gameObject.AddComponent<WindowsGroup>();
 
         var upgradesTab = BuildTab(tabsRect.transform, "UpgradesTab", "UPGRADES", new V2(-250, 0));
@@ -125,14 +136,14 @@ public class GameMenus : MonoBehaviour
         var challengeTab = BuildTab(tabsRect.transform, "ChallengeTab", "CHALLENGE", new V2(250, 0));
         challengeTab.gameObject.AddComponent<UpgradeNotificationHost>().Build<ChallengeNotification>();
 
-        var upgradesPage = MenuKit.Panel(pagesRect.transform, "UpgradesPage", new V2(0.5f, 0.5f), new V2(1000, 640), Palette.Card, 48);
+        var upgradesPage = MenuKit.Panel(pagesRect.transform, "UpgradesPage", new V2(0.5f, 0.5f), PageSize, Palette.Card, 48);
         upgradesPage.gameObject.AddComponent<Window>();
         var tuning = EconomyTuning.Shipped;
         BuildUpgradeCard(upgradesPage.transform, UpgradeMenu.Upgrade.Speed, "SPEED", "»", Palette.Sky, -320, tuning);
         BuildUpgradeCard(upgradesPage.transform, UpgradeMenu.Upgrade.Boost, "BOOST", "+", Palette.Purple, 0, tuning);
         BuildUpgradeCard(upgradesPage.transform, UpgradeMenu.Upgrade.Earning, "EARNING", "$", Palette.Green, 320, tuning);
 
-        var challengePage = MenuKit.Panel(pagesRect.transform, "ChallengePage", new V2(0.5f, 0.5f), new V2(1000, 640), Palette.Card, 48);
+        var challengePage = MenuKit.Panel(pagesRect.transform, "ChallengePage", new V2(0.5f, 0.5f), PageSize, Palette.Card, 48);
         challengePage.gameObject.AddComponent<Window>();
         var display = challengePage.gameObject.AddComponent<ChallengeProgressDisplay>();
         var c = challengePage.transform;
@@ -144,8 +155,7 @@ public class GameMenus : MonoBehaviour
         display.currentProgress = MenuKit.Label(c, "Progress", "", 44, Palette.CardInk, new V2(0.5f, 0.5f), new V2(200, 60), new V2(-60, -130), TextAnchor.MiddleRight);
         MenuKit.Label(c, "Of", "/", 44, Palette.CardInk, new V2(0.5f, 0.5f), new V2(40, 60), new V2(0, -130));
         display.goal = MenuKit.Label(c, "Goal", "", 44, Palette.CardInk, new V2(0.5f, 0.5f), new V2(200, 60), new V2(60, -130), TextAnchor.MiddleLeft);
-        MenuKit.Circle(c, "Coin", new V2(0.5f, 0f), 64, Palette.Gold, new V2(-110, 90));
-        display.reward = MenuKit.Label(c, "Reward", "", 60, Palette.CardInk, new V2(0.5f, 0f), new V2(300, 80), new V2(60, 90), TextAnchor.MiddleLeft);
+        display.reward = MenuKit.CoinAndAmount(c, "Coin", "Reward", 0f, 64, 60, Palette.CardInk, new V2(300, 80), new V2(0, 90));
 
         windowRect.gameObject.AddComponent<UpgradeWindow>();
         rect.gameObject.AddComponent<TutorialTrigger>();
@@ -165,7 +175,7 @@ public class GameMenus : MonoBehaviour
 
     private static void BuildUpgradeCard(Transform page, UpgradeMenu.Upgrade upgrade, string title, string glyph, Color colour, float x, EconomyTuning tuning)
     {
-        var card = MenuKit.Panel(page, title + "Card", new V2(0.5f, 0.5f), new V2(300, 580), new Color(0.9f, 0.93f, 0.99f, 1f), 40, new V2(x, 0));
+        var card = MenuKit.Panel(page, title + "Card", new V2(0.5f, 0.5f), new V2(300, PageSize.Y - 60), new Color(0.9f, 0.93f, 0.99f, 1f), 40, new V2(x, 0));
         var t = card.transform;
         MenuKit.Label(t, "Title", title, 44, Palette.CardInk, new V2(0.5f, 1f), new V2(290, 70), new V2(0, -50));
         var icon = MenuKit.Circle(t, "Icon", new V2(0.5f, 1f), 130, colour, new V2(0, -160));
@@ -177,7 +187,7 @@ public class GameMenus : MonoBehaviour
         value.type = upgrade;
         if (tuning.valueDisplays.TryGetValue(upgrade.ToString(), out var shown)) (value.min, value.max, value.unit) = (shown.Min, shown.Max, shown.Unit);
 
-        var buy = MenuKit.Button(t, "Buy", "", 46, colour, new V2(0.5f, 0f), new V2(260, 130), new V2(0, 100));
+        var buy = MenuKit.Button(t, "Buy", "", 46, colour, new V2(0.5f, 0f), new V2(260, 130), new V2(0, 90));
         var caption = buy.GetComponentInChildren<Text>()!;
         caption.rectTransform.offsetMin = new V2(60, 0);
         MenuKit.Circle(buy.transform, "Coin", new V2(0f, 0.5f), 54, Palette.Gold, new V2(46, 0));
@@ -187,6 +197,11 @@ public class GameMenus : MonoBehaviour
     }
 
     // ---- end menus --------------------------------------------------------------------------
+
+    // The end menus' lower half, bottom up: the ad banner's strip and a margin, the challenge card,
+    // the plain collect, the rewarded collect (or the replay), the earning. Heights of the centres.
+    private static readonly V2 ChallengeCardSize = new(920, 240);
+    private const float CollectY = 500f, RewardedY = 670f, EarnedY = 870f;
 
     private static MenuDirector BuildEndMenus(Transform parent)
     {
@@ -201,7 +216,7 @@ public class GameMenus : MonoBehaviour
         BuildRank(finish.transform, new V2(0, -370));
         var labels = BuildLeaderboard(finish.transform);
         BuildCollectRow(finish.transform);
-        var replay = MenuKit.Button(finish.transform, "ReplayRace", "RACE AGAIN →", 56, Palette.Green, new V2(0.5f, 0f), new V2(700, 160), new V2(0, 700));
+        var replay = MenuKit.Button(finish.transform, "ReplayRace", "RACE AGAIN →", 56, Palette.Green, new V2(0.5f, 0f), new V2(700, 160), new V2(0, RewardedY));
         replay.gameObject.AddComponent<RewardedReplayRaceButton>();
         finishMenu.popup = BuildChallengePopup(finish.transform, "ChallengePopup");
         EndMenuAnimator(finish.gameObject);
@@ -259,35 +274,34 @@ public class GameMenus : MonoBehaviour
     private static void BuildCollectRow(Transform menu)
     {
         // One row, so that a special race (which pays nothing) hides it whole.
-        var row = MenuKit.Rect(menu, "Earned", new V2(0.5f, 0f), new V2(700, 200), new V2(0, 910));
+        var row = MenuKit.Rect(menu, "Earned", new V2(0.5f, 0f), new V2(700, 200), new V2(0, EarnedY));
         MenuKit.Label(row.transform, "Heading", "EARNED", 44, Palette.White, new V2(0.5f, 1f), new V2(600, 60), new V2(0, -25));
-        MenuKit.Circle(row.transform, "Coin", new V2(0.5f, 0f), 90, Palette.Gold, new V2(-170, 70));
-        var value = MenuKit.Label(row.transform, "Earning", "", 96, Palette.White, new V2(0.5f, 0f), new V2(420, 120), new V2(60, 70), TextAnchor.MiddleLeft);
+        var value = MenuKit.CoinAndAmount(row.transform, "Coin", "Earning", 0f, 90, 96, Palette.White, new V2(480, 120), new V2(0, 70));
         row.gameObject.AddComponent<EndOfRaceEarningDisplay>().text = value;
 
-        var rewarded = MenuKit.Button(menu, "RewardedCollect", "", 56, Palette.Green, new V2(0.5f, 0f), new V2(720, 170), new V2(0, 700));
+        var rewarded = MenuKit.Button(menu, "RewardedCollect", "", 56, Palette.Green, new V2(0.5f, 0f), new V2(720, 170), new V2(0, RewardedY));
         var bonusBadge = MenuKit.Panel(rewarded.transform, "Bonus", new V2(0f, 0.5f), new V2(170, 110), Palette.Gold, 40, new V2(110, 0));
         var collect = rewarded.gameObject.AddComponent<RewardedCollectButton>();
         collect.moneyBonusText = MenuKit.Caption(bonusBadge.transform, "x2", 64, Palette.Ink);
         MenuKit.Label(rewarded.transform, "Play", "AD →", 44, Palette.White, new V2(0.5f, 0.5f), new V2(140, 100), new V2(-60, 0));
         collect.moneyAmountText = MenuKit.Label(rewarded.transform, "Amount", "", 64, Palette.White, new V2(1f, 0.5f), new V2(320, 110), new V2(-190, 0), TextAnchor.MiddleRight);
 
-        var plain = MenuKit.Button(menu, "Collect", "COLLECT", 56, Palette.Sky, new V2(0.5f, 0f), new V2(520, 140), new V2(0, 525));
+        var plain = MenuKit.Button(menu, "Collect", "COLLECT", 56, Palette.Sky, new V2(0.5f, 0f), new V2(520, 140), new V2(0, CollectY));
         plain.gameObject.AddComponent<CollectButton>().label = plain.GetComponentInChildren<Text>();
     }
 
     private static ChallengePopup BuildChallengePopup(Transform parent, string name)
     {
-        var card = MenuKit.Panel(parent, name, new V2(0.5f, 0f), new V2(920, 300), Palette.Card, 44, new V2(0, 225));
+        var card = MenuKit.Panel(parent, name, new V2(0.5f, 0f), ChallengeCardSize, Palette.Card, 44, new V2(0, BannerClearance + ChallengeCardSize.Y / 2f));
         var t = card.transform;
-        MenuKit.Label(t, "Heading", "CHALLENGE", 36, Palette.Muted, new V2(0.5f, 1f), new V2(880, 50), new V2(0, -40));
-        var title = MenuKit.Label(t, "Title", "", 54, Palette.CardInk, new V2(0.5f, 1f), new V2(880, 70), new V2(0, -95));
-        var description = MenuKit.Label(t, "Description", "", 38, Palette.CardInk, new V2(0.5f, 1f), new V2(880, 60), new V2(0, -155), bold: false);
-        var bar = MenuKit.Panel(t, "Bar", new V2(0.5f, 0f), new V2(520, 44), new Color(0.85f, 0.88f, 0.95f, 1f), 22, new V2(-150, 60));
-        var fill = FillBar(bar.transform, new V2(520, 44), Palette.Orange);
-        var progress = MenuKit.Label(t, "Progress", "", 40, Palette.CardInk, new V2(0.5f, 0f), new V2(100, 60), new V2(170, 60), TextAnchor.MiddleRight);
-        MenuKit.Label(t, "Of", "/", 40, Palette.CardInk, new V2(0.5f, 0f), new V2(30, 60), new V2(235, 60));
-        var goal = MenuKit.Label(t, "Goal", "", 40, Palette.CardInk, new V2(0.5f, 0f), new V2(100, 60), new V2(300, 60), TextAnchor.MiddleLeft);
+        MenuKit.Label(t, "Heading", "CHALLENGE", 36, Palette.Muted, new V2(0.5f, 1f), new V2(880, 50), new V2(0, -34));
+        var title = MenuKit.Label(t, "Title", "", 54, Palette.CardInk, new V2(0.5f, 1f), new V2(880, 70), new V2(0, -82));
+        var description = MenuKit.Label(t, "Description", "", 38, Palette.CardInk, new V2(0.5f, 1f), new V2(880, 56), new V2(0, -134), bold: false);
+        var bar = MenuKit.Panel(t, "Bar", new V2(0.5f, 0f), new V2(520, 40), new Color(0.85f, 0.88f, 0.95f, 1f), 20, new V2(-150, 44));
+        var fill = FillBar(bar.transform, new V2(520, 40), Palette.Orange);
+        var progress = MenuKit.Label(t, "Progress", "", 40, Palette.CardInk, new V2(0.5f, 0f), new V2(100, 56), new V2(170, 44), TextAnchor.MiddleRight);
+        MenuKit.Label(t, "Of", "/", 40, Palette.CardInk, new V2(0.5f, 0f), new V2(30, 56), new V2(235, 44));
+        var goal = MenuKit.Label(t, "Goal", "", 40, Palette.CardInk, new V2(0.5f, 0f), new V2(100, 56), new V2(300, 44), TextAnchor.MiddleLeft);
         var done = MenuKit.Panel(t, "Completed", new V2(1f, 1f), new V2(300, 80), Palette.Green, 36, new V2(-170, -50));
         MenuKit.Caption(done.transform, "COMPLETED!", 38, Palette.White);
         done.gameObject.SetActive(false);
@@ -317,8 +331,7 @@ public class GameMenus : MonoBehaviour
         var t = card.transform;
         MenuKit.Label(t, "Heading", "CHALLENGE COMPLETE!", 48, Palette.White, new V2(0.5f, 1f), new V2(860, 70), new V2(0, -50));
         var title = MenuKit.Label(t, "Title", "", 44, Palette.White, new V2(0.5f, 0f), new V2(560, 70), new V2(-130, 60), TextAnchor.MiddleLeft, false);
-        MenuKit.Circle(t, "Coin", new V2(1f, 0f), 60, Palette.Gold, new V2(-250, 60));
-        var reward = MenuKit.Label(t, "Reward", "", 52, Palette.White, new V2(1f, 0f), new V2(200, 70), new V2(-120, 60), TextAnchor.MiddleLeft);
+        var reward = MenuKit.CoinAndAmount(t, "Coin", "Reward", 0f, 60, 52, Palette.White, new V2(240, 70), new V2(300, 60));
         card.gameObject.AddComponent<HideAfter>().seconds = 2.5f;
         var popup = card.gameObject.AddComponent<InGameChallengePopup>();
         popup.title = title;
@@ -335,8 +348,7 @@ public class GameMenus : MonoBehaviour
         var t = card.transform;
         MenuKit.Label(t, "Title", "WELCOME BACK!", 80, Palette.Orange, new V2(0.5f, 1f), new V2(860, 120), new V2(0, -110));
         MenuKit.Label(t, "Text", "Your board kept earning while you were away.", 44, Palette.CardInk, new V2(0.5f, 1f), new V2(760, 140), new V2(0, -250), bold: false);
-        MenuKit.Circle(t, "Coin", new V2(0.5f, 0.5f), 110, Palette.Gold, new V2(-190, 60));
-        MenuKit.Label(t, "Amount", "", 100, Palette.CardInk, new V2(0.5f, 0.5f), new V2(440, 140), new V2(90, 60), TextAnchor.MiddleLeft)
+        MenuKit.CoinAndAmount(t, "Coin", "Amount", 0.5f, 110, 100, Palette.CardInk, new V2(600, 140), new V2(0, 60))
             .gameObject.AddComponent<WelcomeBackAmountDisplay>();
         var rewarded = MenuKit.Button(t, "RewardedCollect", "", 56, Palette.Green, new V2(0.5f, 0f), new V2(720, 160), new V2(0, 320));
         var badge = MenuKit.Panel(rewarded.transform, "Bonus", new V2(0f, 0.5f), new V2(160, 100), Palette.Gold, 36, new V2(100, 0));

@@ -5,8 +5,10 @@ using Snowline.Engine.UI;
 namespace UI.Menus;
 
 /// <summary>
-/// The building blocks of the menus: a portrait canvas of 1080 x 1920 units, rounded panels, labels
-/// and buttons. Rounded pictures are drawn once per size so their corners stay round when shown.
+/// The building blocks of every screen of the game: a portrait canvas of 1080 x 1920 units, rounded
+/// panels, pictures, labels and buttons. Every builder takes the parent first, then the name, then
+/// what it shows, then where it goes. Rounded pictures are drawn once per size so their corners stay
+/// round when shown.
 /// </summary>
 public static class MenuKit
 {
@@ -22,7 +24,8 @@ public static class MenuKit
         var scaler = go.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = Reference;
-        scaler.matchWidthOrHeight = 0.5f;
+        // The whole portrait canvas always fits: a wide window widens it, a tall one heightens it.
+        scaler.screenMatchMode = ScreenMatchMode.Expand;
         return canvas;
     }
 
@@ -55,6 +58,26 @@ public static class MenuKit
         if (radius > 0f) image.sprite = Rounded(size, radius);
         return image;
     }
+
+    /// <summary>A picture under Resources (no extension) tinted with a colour; a plain rectangle when it is not shipped.</summary>
+    public static Image Picture(Transform parent, string name, string sprite, Color colour, Vector2 anchor, Vector2 size, Vector2? position = null)
+    {
+        var image = Rect(parent, name, anchor, size, position).gameObject.AddComponent<Image>();
+        image.color = colour;
+        image.sprite = Sprite(sprite);
+        return image;
+    }
+
+    /// <summary>A picture under Resources (no extension), or none when it is not shipped or nothing is drawn.</summary>
+    public static Sprite? Sprite(string path)
+    {
+        // Without a window nothing is drawn, and decoding would only add noise to standard output.
+        if (EngineRuntime.IsHeadless) return null;
+        var texture = Resources.Load<Texture2D>(path);
+        return texture == null ? null : Snowline.Engine.UI.Sprite.Create(texture, new Snowline.Engine.Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
+    }
+
+    public static Color Hex(string html) => Color.TryParseHtmlString(html, out var c) ? c : Color.Magenta;
 
     public static Image Fill(Transform parent, string name, Color colour)
     {
@@ -127,9 +150,27 @@ public static class MenuKit
             }
         texture.SetPixels(pixels);
         texture.Apply();
-        var sprite = Sprite.Create(texture, new Snowline.Engine.Rect(0, 0, w, h), new Vector2(0.5f, 0.5f));
+        var sprite = Snowline.Engine.UI.Sprite.Create(texture, new Snowline.Engine.Rect(0, 0, w, h), new Vector2(0.5f, 0.5f));
         rounded[(w, h, r)] = sprite;
         return sprite;
+    }
+
+    /// <summary>
+    /// A coin and an amount side by side, centred together about <paramref name="centre"/> (x from the
+    /// middle of the parent) at the parent's anchor height; returns the amount's label.
+    /// </summary>
+    public static Text CoinAndAmount(Transform parent, string coinName, string amountName, float anchorY, float coinDiameter, int fontSize,
+        Color colour, Vector2 box, Vector2 centre)
+    {
+        var anchor = new Vector2(0.5f, anchorY);
+        var coin = Circle(parent, coinName, anchor, coinDiameter, Palette.Gold, centre);
+        var amount = Label(parent, amountName, "", fontSize, colour, anchor, box, centre, TextAnchor.MiddleLeft);
+        amount.horizontalOverflow = HorizontalWrapMode.Overflow;
+        var pair = amount.gameObject.AddComponent<CoinBeforeAmount>();
+        pair.coin = coin.rectTransform;
+        pair.amount = amount;
+        pair.Offset = centre.X;
+        return amount;
     }
 
     /// <summary>A round badge (a coin, a mode icon).</summary>

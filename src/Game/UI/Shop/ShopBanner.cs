@@ -16,6 +16,12 @@ public class ShopBanner : MonoBehaviour
     public Color raceCountColor = new(1f, 0.8f, 0.1f, 1f);
     public string prefix = "";
     public string suffix = "";
+    /// <summary>The loot-box picture drawn where the text ends in its marker, after the words.</summary>
+    public RectTransform? icon;
+    public float iconGap = 16f;
+
+    /// <summary>The text's last character stands for the loot-box picture.</summary>
+    public const string LootBoxMarker = "&";
 
     public int left { get; private set; }
 
@@ -25,7 +31,13 @@ public class ShopBanner : MonoBehaviour
         left = RacesLeft(level, offset);
         var text = GetComponent<Text>() ?? GetComponentInChildren<Text>(true);
         if (text == null) return;
-        text.text = Format(left, offset, raceCountColor, bigFontSize, smallFontSize);
+        var shown = Format(left, offset, raceCountColor, bigFontSize, smallFontSize);
+        if (shown.EndsWith(LootBoxMarker))
+        {
+            shown = shown[..^LootBoxMarker.Length].TrimEnd();
+            if (icon != null) PlaceIcon(text, shown);
+        }
+        text.text = shown;
         if (left == 0)
         {
             text.alignment = TextAnchor.MiddleCenter;
@@ -33,6 +45,16 @@ public class ShopBanner : MonoBehaviour
             int next = transform.GetSiblingIndex() + 1;
             if (parent != null && next < parent.childCount) parent.GetChild(next).gameObject.SetActive(false);
         }
+    }
+
+    /// <summary>Centres the words and the picture together, the picture just after the last word.</summary>
+    private void PlaceIcon(Text text, string shown)
+    {
+        text.text = shown;
+        float width = text.preferredWidth, iconWidth = icon!.sizeDelta.X;
+        float shift = (iconGap + iconWidth) / 2f;
+        text.rectTransform.anchoredPosition -= new System.Numerics.Vector2(shift, 0f);
+        icon.anchoredPosition = new System.Numerics.Vector2(width / 2f - shift + iconGap + iconWidth / 2f, icon.anchoredPosition.Y);
     }
 
     /// <summary>Races left in the current group of four: start of the group − level − offset + 4.</summary>

@@ -2,6 +2,7 @@ using Ondrix.Services.DevTools.EventListener;
 using Ondrix.Services.MetaGame.Shop;
 using Snowline.Engine;
 using Snowline.Engine.UI;
+using UI.Menus;
 
 namespace UI.Shop;
 
@@ -40,7 +41,7 @@ public class SkinButton : MonoBehaviour
         product = skin;
         var label = GetComponentInChildren<Text>(true);
         if (label != null) label.text = skin.Name;
-        if (icon != null && MenuWidgets.Sprite(IconFolder + skin.ProductId) is { } picture) icon.sprite = picture;
+        if (icon != null && MenuKit.Sprite(IconFolder + skin.ProductId) is { } picture) icon.sprite = picture;
         // A skin without an icon address keeps the shipped picture.
         skin.GetIcon().Then(sprite =>
         {

@@ -30,7 +30,7 @@ public class SkinShopScreen : MonoBehaviour
             return;
         }
         var tab = BuildTab(window.tabsGroup);
-        var page = MenuKit.Panel(window.windowsGroup.transform, "SkinsPage", new V2(0.5f, 0.5f), new V2(1000, 640), Palette.Card with { a = 1f }, 48);
+        var page = MenuKit.Panel(window.windowsGroup.transform, "SkinsPage", new V2(0.5f, 0.5f), GameMenus.PageSize, Palette.Card with { a = 1f }, 48);
         page.gameObject.AddComponent<Window>();
         page.gameObject.SetActive(false);
         var shop = page.gameObject.AddComponent<ShopMenu>();
@@ -112,7 +112,7 @@ public class SkinShopScreen : MonoBehaviour
         card.wornBadge = worn.gameObject;
         var locked = MenuKit.Circle(frame.transform, "Lock", new V2(1f, 0.5f), 60, Palette.CardInk, new V2(-95, -28));
         var padlock = MenuKit.Rect(locked.transform, "Padlock", new V2(0.5f, 0.5f), new V2(60, 60));
-        padlock.gameObject.AddComponent<Image>().sprite = MenuWidgets.Sprite("UI/Shop/lock");
+        padlock.gameObject.AddComponent<Image>().sprite = MenuKit.Sprite("UI/Shop/lock");
         card.lockBadge = locked.gameObject;
         RectLayout.Remember(frame.gameObject);
         return card;
@@ -131,7 +131,21 @@ public class SkinShopScreen : MonoBehaviour
         banner.smallFontSize = 42;
         banner.raceCountColor = Palette.Gold;
         banner.offset = 1;
+        // Right after the text among the plate's children: the special race itself hides it.
+        banner.icon = LootBoxIcon(plate.transform);
         return plate.gameObject;
+    }
+
+    /// <summary>A small chest in the loot box's colours: violet, gold trim and lock.</summary>
+    private static RectTransform LootBoxIcon(Transform plate)
+    {
+        var icon = MenuKit.Rect(plate, "LootBoxIcon", new V2(0.5f, 0.5f), new V2(72, 64));
+        var t = icon.transform;
+        MenuKit.Panel(t, "Chest", new V2(0.5f, 0f), new V2(72, 42), new Color(0.42f, 0.2f, 0.92f, 1f), 8, new V2(0, 21));
+        MenuKit.Panel(t, "Lid", new V2(0.5f, 1f), new V2(76, 24), new Color(0.27f, 0.1f, 0.62f, 1f), 8, new V2(0, -12));
+        MenuKit.Panel(t, "Band", new V2(0.5f, 0.5f), new V2(12, 64), Palette.Gold, 0);
+        MenuKit.Panel(t, "Lock", new V2(0.5f, 0.5f), new V2(20, 22), Palette.Gold, 4, new V2(0, -4));
+        return icon;
     }
 
     /// <summary>The shop's view: in front of the rider, a little above, the rider in the upper half of the screen.</summary>

@@ -113,6 +113,8 @@ internal sealed class HouseAdsView
         var scaler = _root.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = Reference;
+        // A wide window keeps the strip as tall as on a phone-shaped one, under the game's menus.
+        scaler.screenMatchMode = ScreenMatchMode.Expand;
 
         // Banner first, so the card draws over it.
         var banner = Panel(_root, "Banner", new Color(0.96f, 0.55f, 0.1f));
