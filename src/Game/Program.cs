@@ -95,6 +95,7 @@ public static class Program
                 reportOut.Flush();
             }, recording);
         }
+        Persistence.SaveNotice.Attach();
         SceneManager.LoadScene(0);
 
         if (EngineOptions.Headless)

@@ -47,7 +47,7 @@ public class MenuScreenshotTests : GameTest
 
     private readonly Photographer camera = new();
     private string suffix = "";
-    private static readonly string[] Shots = ["start-menu", "upgrades", "finish-menu", "roulette", "roulette-first"];
+    private static readonly string[] Shots = ["consent", "start-menu", "upgrades", "finish-menu", "roulette", "roulette-first"];
 
     /// <summary>A check of a picture's pixels, with the places it looks at taken from the laid-out scene.</summary>
     private sealed record Check(string File, Action<Raylib_cs.Image> Test);
@@ -81,7 +81,13 @@ public class MenuScreenshotTests : GameTest
         Load(0, 5);
         // The first launch asks for consent; the menus are photographed once it is answered.
         for (int i = 0; i < 90 && EngineObject.FindObjectOfType<Ondrix.Services.ExternalServices.Ads.GDPRPopup>() is null; i++) yield return null;
-        EngineObject.FindObjectOfType<Ondrix.Services.ExternalServices.Ads.GDPRPopup>()?.Accept();
+        var consent = EngineObject.FindObjectOfType<Ondrix.Services.ExternalServices.Ads.GDPRPopup>()!;
+        var card = ScreenRects.Of(consent.transform.Find("Card")!);
+        checks.Add(new("consent", image =>
+            Assert.True(Pixels(image, card).Count(c => c.R > 240 && c.G > 240 && c.B > 240) > Pixels(image, card).Count() / 2, $"no consent card at {card}")));
+        yield return new WaitForSecondsRealtime(0.3f);
+        yield return Shoot("consent");
+        consent.Accept();
         yield return new WaitForSecondsRealtime(0.8f);
         var title = ScreenRects.Ink(EngineObject.FindObjectOfType<global::UI.StartMenu.StartMenu>()!.transform.Find("Title")!.GetComponent<Text>()!);
         // White letters on a blue plate: anything warmer than blue is the sky showing through.

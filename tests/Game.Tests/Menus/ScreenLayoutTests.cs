@@ -106,6 +106,63 @@ public class ScreenLayoutTests : GameTest
         }
     }
 
+    /// <summary>Every text of a screen on the screen, and no coin of it on its amount.</summary>
+    private static void AssertReadable(GameObject screen)
+    {
+        var texts = screen.GetComponentsInChildren<Text>().Where(t => t.text.Length > 0).ToList();
+        Assert.NotEmpty(texts);
+        foreach (var text in texts)
+            Assert.True(Inside(Ink(text), Whole), $"{text.name} \"{text.text}\" {Ink(text)} off the screen");
+        foreach (var pair in screen.GetComponentsInChildren<global::UI.Menus.CoinBeforeAmount>())
+            Assert.False(Overlap(Of(pair.coin!), Ink(pair.amount!)), $"{pair.name}: the coin covers \"{pair.amount!.text}\"");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_fall_menu_the_welcome_back_card_and_the_race_s_challenge_banner_fit_the_screen(int width, int height)
+    {
+        Window(width, height);
+        var banner = Banner();
+        LevelBuilder.CurrentLevelIndex = 2;
+        SceneManager.LoadScene(0);
+        Frames(40);
+
+        var welcome = EngineObject.FindObjectOfType<global::UI.WelcomeBack.WelcomeBackScreen>(true)!;
+        welcome.gameObject.SetActive(true);
+        welcome.GetComponentInChildren<global::UI.WelcomeBack.WelcomeBackAmountDisplay>()!.SetReward(48_250);
+        Frames(2);
+        AssertReadable(welcome.gameObject);
+        welcome.gameObject.SetActive(false);
+
+        EngineObject.FindObjectOfType<global::UI.StartMenu.StartMenu>()!.StartGame();
+        var challenge = EngineObject.FindObjectOfType<global::Challenges.InGameChallengePopup>(true)!;
+        challenge.gameObject.SetActive(true);
+        challenge.title!.text = "Land 3 flips in a single race";
+        challenge.reward!.text = " 1,500";
+        Frames(2);
+        AssertReadable(challenge.gameObject);
+        Assert.False(Overlap(Ink(challenge.title), Of(challenge.transform.Find("Coin")!)), "the coin covers the challenge's title");
+
+        RankIndicator.LastPlayerRank = 4;
+        RaceProgressIndicator.CurrentProgress = 0.42f;
+        EventListenerCenter.Default.Trigger("victory", false);
+        Frames(90);
+        var fall = EngineObject.FindObjectOfType<FallMenu>()!.gameObject;
+        AssertReadable(fall);
+        var card = Of(fall.GetComponentInChildren<global::Challenges.ChallengePopup>()!);
+        Assert.True(card.yMin >= banner.yMax - 0.5f, $"challenge card {card} under the banner {banner}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_loot_box_texts_fit_the_screen(int width, int height)
+    {
+        Window(width, height);
+        SceneManager.LoadScene(2);
+        Frames(2);
+        AssertReadable(GameObject.Find("LootBoxCanvas")!);
+    }
+
     [Theory]
     [MemberData(nameof(Windows))]
     public void A_racer_name_of_the_longest_kept_length_fits_its_leaderboard_row(int width, int height)

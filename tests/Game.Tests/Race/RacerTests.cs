@@ -148,6 +148,8 @@ public class TapAndSteerTests : IDisposable
         PointerInput.Reset();
         Directory.CreateDirectory(folder);
         PlayerPrefs.Open(folder);
+        // The consent popup of a first run would take the tap.
+        PlayerPrefs.SetInt(Ondrix.Services.ExternalServices.Ads.HouseAds.HouseAdsNetwork.ConsentKey, (int)Ondrix.Services.ExternalServices.Ads.HouseAds.HouseAdsConsentStatus.Consented);
     }
 
     public void Dispose()

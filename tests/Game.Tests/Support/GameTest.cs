@@ -28,6 +28,8 @@ public abstract class GameTest : IDisposable
         Directory.CreateDirectory(folder);
         PlayerPrefs.Open(folder);
         PlayerPrefs.DeleteAll();
+        // A player who answered the consent popup: a first run's popup would take the menus' taps.
+        PlayerPrefs.SetInt(Ondrix.Services.ExternalServices.Ads.HouseAds.HouseAdsNetwork.ConsentKey, (int)Ondrix.Services.ExternalServices.Ads.HouseAds.HouseAdsConsentStatus.Consented);
         EngineRuntime.Reset();
         Snowboarder.ResetStatics();
         GameAds.Instance = Ads;

@@ -84,7 +84,7 @@ public partial class AdsCenter
         {
             DestroyLoadingScreen();
             AdsEvents.RewardedPrint(location);
-            return Bounded(provider.DisplayRewarded(), null, "rewarded video").Then(RewardStep);
+            return ShowRewardedBounded(provider).Then(RewardStep);
         }
         if (_loadingScreen == null)
         {
@@ -111,7 +111,7 @@ public partial class AdsCenter
                 return;
             }
             AdsEvents.RewardedPrint(location);
-            Bounded(provider.DisplayRewarded(), null, "rewarded video").Done(text => RewardStep(text), _ => RewardStep(null));
+            ShowRewardedBounded(provider).Done(text => RewardStep(text), _ => RewardStep(null));
         }, _ => { });
         return result;
     }

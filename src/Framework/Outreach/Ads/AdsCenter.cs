@@ -95,8 +95,8 @@ public partial class AdsCenter
     internal static Func<string?, IPromise<bool>> CrossPromoFallback { get; set; } = CrossPromotionController.GetInterstitial;
 
     /// <summary>
-    /// Real seconds a shown ad may stay up before the centre stops waiting for it, so a display
-    /// that is never dismissed still settles (as not shown, without a reward).
+    /// Real seconds the centre waits for a shown ad to report itself (its card up, a reward); a
+    /// display that reports nothing in that time settles as not shown, without a reward.
     /// </summary>
     public static float DisplayTimeOutSecond { get; set; } = 60f;
 
@@ -329,7 +329,7 @@ public partial class AdsCenter
         {
             DestroyLoadingScreen();
             AdsEvents.InterstitialPrint(location);
-            return Bounded(provider.DisplayInterstitial(), false, "interstitial");
+            return ShowInterstitialBounded(provider);
         }
         if (_loadingScreen == null)
         {
@@ -358,37 +358,61 @@ public partial class AdsCenter
                 return;
             }
             AdsEvents.InterstitialPrint(location);
-            Bounded(provider.DisplayInterstitial(), false, "interstitial").Done(pending.Resolve, pending.Reject);
+            ShowInterstitialBounded(provider).Done(pending.Resolve, pending.Reject);
         }, _ => { });
         return pending;
     }
 
-    /// <summary>A shown ad that is never dismissed settles after <see cref="DisplayTimeOutSecond"/> with <paramref name="fallback"/>.</summary>
-    private static IPromise<T> Bounded<T>(IPromise<T> display, T fallback, string kind)
+    /// <summary>
+    /// Shows an ad and waits for its answer. A display that reports nothing (no card up, no reward)
+    /// within <see cref="DisplayTimeOutSecond"/> settles with <paramref name="fallback"/>; once the
+    /// provider raised one of <paramref name="reportKeys"/> the card is up and its answer is awaited
+    /// however long the player keeps it open, so an earned reward is never dropped.
+    /// </summary>
+    private static IPromise<T> Bounded<T>(Func<IPromise<T>> show, T fallback, string kind, params string[] reportKeys)
     {
+        var reported = false;
+        var subscriptions = reportKeys
+            .Select(key => EventListenerCenter.Default.GetNotification<bool>(key).Subscribe(_ => reported = true))
+            .ToList();
+        void Unsubscribe() => subscriptions.ForEach(s => s.Unsubscribe());
+
+        var display = show();
         if (display.State != PromiseState.Pending)
+        {
+            Unsubscribe();
             return display;
+        }
         var bounded = new Promise<T>();
         var timer = RealTimeTimer.Start(DisplayTimeOutSecond, () =>
         {
-            if (bounded.State != PromiseState.Pending)
+            if (bounded.State != PromiseState.Pending || reported)
                 return;
-            LogWarning(LogSource.Ads, "The " + kind + " was not dismissed within " + DisplayTimeOutSecond + " s.");
+            Unsubscribe();
+            LogWarning(LogSource.Ads, "The " + kind + " reported nothing within " + DisplayTimeOutSecond + " s.");
             bounded.Resolve(fallback);
         });
         display.Done(value =>
         {
             timer.Stop();
+            Unsubscribe();
             if (bounded.State == PromiseState.Pending)
                 bounded.Resolve(value);
         }, error =>
         {
             timer.Stop();
+            Unsubscribe();
             if (bounded.State == PromiseState.Pending)
                 bounded.Reject(error);
         });
         return bounded;
     }
+
+    private IPromise<bool> ShowInterstitialBounded(IAdsProvider provider) =>
+        Bounded(provider.DisplayInterstitial, false, "interstitial", Notif_Interstitial_Started, Notif_Interstitial_Clicked);
+
+    private IPromise<string?> ShowRewardedBounded(IAdsProvider provider) =>
+        Bounded(provider.DisplayRewarded, null, "rewarded video", Notif_Rewarded_Started, Notif_Rewarded_Reward, Notif_Rewarded_Clicked);
 
     /// <summary>Raises one of the thirteen notifications on the default listener pool.</summary>
     internal static void RaiseNotification(string key) => EventListenerCenter.Default.Trigger(key, true);

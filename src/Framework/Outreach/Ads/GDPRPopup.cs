@@ -94,6 +94,13 @@ public class GDPRPopup : MonoBehaviour
         Destroy(gameObject, 1f);
     }
 
+    protected override void OnDestroy()
+    {
+        // Gone without an answer (a scene load took it): the request ends so the next one opens a new popup.
+        if (_closePromise is { State: PromiseState.Pending } pending)
+            pending.Reject(new Exception(NoStatusDefined));
+    }
+
     private static void Bind(Button? button, Action handler)
     {
         if (button == null)

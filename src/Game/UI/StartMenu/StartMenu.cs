@@ -1,4 +1,6 @@
 using Gameplay;
+using Ondrix.Services.ExternalServices.Ads;
+using Ondrix.Services.ExternalServices.Ads.HouseAds;
 using Ondrix.Services.DevTools.EventListener;
 using Services;
 using Snowline.Engine;
@@ -39,6 +41,8 @@ public class StartMenu : MonoBehaviour
     private static bool OnAnotherControl(System.Numerics.Vector2 point)
     {
         if (FindObjectOfType<UI.WelcomeBack.WelcomeBackScreen>() is { } welcome && welcome.gameObject.activeInHierarchy) return true;
+        // A popup over the menu (consent, an ad or its loading screen) takes every tap, backdrop included.
+        if (FindObjectOfType<GDPRPopup>() != null || AdsCenter.ActiveLoadingScreen != null || HouseAdsNetwork.Instance.Card != null) return true;
         var areas = FindObjectsOfType<Selectable>().Select(s => s.gameObject)
             .Concat(FindObjectsOfType<UI.Upgrade.Window>().Select(w => w.gameObject))
             .Concat(FindObjectsOfType<UI.Upgrade.TabsGroup>().Select(t => t.gameObject));

@@ -71,6 +71,28 @@ public class ConsentTests : AdsSceneTest
         Assert.Null(EngineObject.FindObjectOfType<GDPRPopup>());
     }
 
+    [Fact]
+    public void A_popup_destroyed_without_an_answer_ends_its_request_and_the_next_opens_a_new_one()
+    {
+        UseCustomPopup();
+        StartWithConsentNeeded();
+        var first = Center.ShowGDPRPopUp(true, "settings");
+        Frames(2);
+        EngineObject.Destroy(OpenPopup().gameObject);  // a scene load takes the popup away
+        Frames(2);
+
+        Assert.Equal(GDPRPopup.NoStatusDefined, ErrorOf(first).Message);
+        Seconds(1f);
+        Assert.True(Network.InterstitialRequests > 0);  // the start-up loads ran
+
+        var second = Center.ShowGDPRPopUp(true, "settings");
+        Frames(2);
+        Assert.NotSame(first, second);
+        OpenPopup().RejectButton!.onClick.Invoke();
+        Frames(2);
+        Assert.False(ValueOf(second));
+    }
+
     [Theory]
     [InlineData("Reject", false, HouseAdsConsentStatus.Denied, "DENIED")]
     [InlineData("Close", null, HouseAdsConsentStatus.Consented, "UNKNOWN")]

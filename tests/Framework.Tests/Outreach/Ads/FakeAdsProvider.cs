@@ -9,6 +9,9 @@ public sealed class FakeAdsProvider : IAdsProvider
 {
     public bool InterstitialReady = true;
 
+    /// <summary>False: a shown interstitial never answers nor reports anything.</summary>
+    public bool DisplayAnswers = true;
+
     public int InterstitialsShown { get; private set; }
 
     public bool IsInterstitialReady => InterstitialReady;
@@ -20,7 +23,7 @@ public sealed class FakeAdsProvider : IAdsProvider
     public IPromise<bool> DisplayInterstitial()
     {
         InterstitialsShown++;
-        return Promise<bool>.Resolved(true);
+        return DisplayAnswers ? Promise<bool>.Resolved(true) : new Promise<bool>();
     }
 
     public IPromise<string?> DisplayRewarded() => Promise<string?>.Resolved(null);

@@ -99,10 +99,31 @@ public class InterstitialTests : AdsSceneTest
     }
 
     [Fact]
-    public void A_shown_ad_never_dismissed_still_settles_after_the_display_limit()
+    public void A_card_still_on_screen_at_the_display_limit_is_waited_for()
     {
         AdsCenter.DisplayTimeOutSecond = 5f;
         StartAds();
+
+        var shown = Center.DisplayInterstitial();
+        Seconds(6f);
+        Assert.Equal(PromiseState.Pending, shown.State);
+        Assert.Equal(HouseAdCard.CardKind.Interstitial, Network.Card?.Kind);
+        Assert.True(Network.PressClose());
+        Frames(2);
+
+        Assert.True(ValueOf(shown));
+        Assert.Equal(1, AdsCenter.NbInterstitialShown);
+        Assert.Empty(CrossPromoAsked);
+    }
+
+    [Fact]
+    public void A_display_that_reports_nothing_settles_as_not_shown_after_the_display_limit()
+    {
+        AdsCenter.DisplayTimeOutSecond = 5f;
+        var silent = new FakeAdsProvider { DisplayAnswers = false };
+        AdsCenter.ProviderLookup = () => silent;
+        AdsCenter.Init(0, 30, 3);
+        Seconds(1f);
 
         var shown = Center.DisplayInterstitial();
         Seconds(4.5f);
@@ -111,7 +132,7 @@ public class InterstitialTests : AdsSceneTest
 
         Assert.False(ValueOf(shown));
         Assert.Equal(0, AdsCenter.NbInterstitialShown);
-        Assert.Empty(CrossPromoAsked);                 // an ad is still on screen: nothing is put over it
+        Assert.Empty(CrossPromoAsked);                 // an ad may still be on its way: nothing is put over it
     }
 
     [Fact]

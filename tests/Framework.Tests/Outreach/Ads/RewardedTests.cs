@@ -37,6 +37,22 @@ public class RewardedTests : AdsSceneTest
     }
 
     [Fact]
+    public void A_reward_earned_is_paid_however_long_the_video_stays_open()
+    {
+        StartAds();
+
+        var answer = Center.DisplayRewarded();
+        Seconds(6f);                                  // reward earned
+        Seconds(AdsCenter.DisplayTimeOutSecond - 4f);  // the player keeps the card open past the display limit
+        Assert.Equal(PromiseState.Pending, answer.State);
+        Assert.True(Network.PressClose());
+        Frames(2);
+
+        Assert.NotNull(ValueOf(answer));
+        Assert.Single(RewardPosts);
+    }
+
+    [Fact]
     public void A_video_closed_before_its_reward_answers_none()
     {
         StartAds();
