@@ -78,8 +78,8 @@ public class MenuScreenshotTests : GameTest
 
     private IEnumerator Tour()
     {
-        Load(0, 5);
         // The first launch asks for consent; the menus are photographed once it is answered.
+        Load(0, 5);
         for (int i = 0; i < 90 && EngineObject.FindObjectOfType<Ondrix.Services.ExternalServices.Ads.GDPRPopup>() is null; i++) yield return null;
         var consent = EngineObject.FindObjectOfType<Ondrix.Services.ExternalServices.Ads.GDPRPopup>()!;
         var card = ScreenRects.Of(consent.transform.Find("Card")!);
@@ -163,6 +163,8 @@ public class MenuScreenshotTests : GameTest
     {
         Directory.CreateDirectory(dir);
         this.suffix = suffix;
+        // The tour starts as a first launch: consent not answered yet.
+        PlayerPrefs.DeleteKey(Ondrix.Services.ExternalServices.Ads.HouseAds.HouseAdsNetwork.ConsentKey);
         // The staged menus must not leave their scene on their own while being photographed.
         global::UI.GameOver.MenuDirector.LoadScene = _ => { };
         EngineLoop.AddSystem(camera);
