@@ -32,8 +32,11 @@ public class UpgradeScreenshotTests : GameTest
                 yield return null;
             }
             yield return new WaitForSecondsRealtime(0.4f);
-            yield return shots.Shoot("upgrades-before-rain.png");
             var menu = EngineObject.FindObjectOfType<UpgradeMenu>()!;
+            // Whatever paid before (a reward of the welcome back or a challenge) has rained already: start clear.
+            menu.moneyRain!.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+            yield return null;
+            yield return shots.Shoot("upgrades-before-rain.png");
             menu.Collect(250);
             yield return new WaitForSecondsRealtime(0.9f);
             yield return shots.Shoot("upgrades-money-rain.png");
