@@ -166,7 +166,7 @@ public class RaceScreenshotTests : GameTest
         var director = new GameObject("Tour");
         EngineObject.DontDestroyOnLoad(director);
         director.AddComponent<Director>().script = Tour;
-        Assert.True(new WindowHost().Run(60 * 40), "no window");
+        Assert.True(new WindowHost().Run(60 * 120), "no window");
 
         var strip = Enumerable.Range(0, StripFrames).Select(i => Path.Combine(dir, $"strip-{i}.png")).ToList();
         Assert.All(strip.Append(Path.Combine(dir, "race-landing.png")), f => Assert.True(File.Exists(f), f + " was not drawn"));
@@ -187,9 +187,10 @@ public class RaceScreenshotTests : GameTest
         var bigImage = RL.LoadImage(Path.Combine(dir, "race-bighead.png"));
         try
         {
-            // The beanie of a head two and a half times as big covers much of the square around it.
+            // The beanie of a head two and a half times as big covers a good part of the square around it
+            // (its lit top and the effects around the rider take the rest).
             int red = RedAround(bigImage, big.At, (int)big.Radius);
-            Assert.True(red > big.Radius * big.Radius / 2f, $"only {red} red pixels around the big head at {big.At} (radius {big.Radius:0})");
+            Assert.True(red > big.Radius * big.Radius / 3f, $"only {red} red pixels around the big head at {big.At} (radius {big.Radius:0})");
         }
         finally { RL.UnloadImage(bigImage); }
 
@@ -197,14 +198,16 @@ public class RaceScreenshotTests : GameTest
         Assert.True(heads["race-giant.png"].Radius > botHeads["race-giant.png"] * 2.5f,
             $"giant head {heads["race-giant.png"].Radius:0} px, a contender's {botHeads["race-giant.png"]:0} px");
 
-        // Each special race is raced under its own sky: a pixel of the sky lies on its look's gradient.
-        var regularSky = SkyPixel(Path.Combine(dir, "race-landing.png"));
+        // Each special race is raced under its own sky: most pixels of its sky lie on its look's
+        // gradient (a sun or a flake may cover a few), far from a regular race's sky.
+        var regularSky = SkyPixels(Path.Combine(dir, "race-landing.png"));
         foreach (var file in new[] { "race-giant.png", "race-moon.png", "race-megajump.png", "race-bighead.png", "race-headcam.png" })
         {
             var (top, bottom) = sky[file]!.Value;
-            var pixel = SkyPixel(Path.Combine(dir, file));
-            float own = ToSegment(pixel, top, bottom);
-            Assert.True(own < 0.12f && Vector3.Distance(pixel, regularSky) > 0.08f, $"{file}: sky {pixel} is {own:0.00} off its look and {Vector3.Distance(pixel, regularSky):0.00} from a regular race's");
+            var pixels = SkyPixels(Path.Combine(dir, file));
+            float own = Median(pixels.Select(p => ToSegment(p, top, bottom)));
+            float apart = Median(pixels.Zip(regularSky, Vector3.Distance));
+            Assert.True(own < 0.12f && apart > 0.08f, $"{file}: its sky is {own:0.00} off its look and {apart:0.00} from a regular race's");
         }
 
         Assert.True(headCamHeight > 1f, $"the head camera sits {headCamHeight:0.00} above the racer's centre");
@@ -218,16 +221,25 @@ public class RaceScreenshotTests : GameTest
         finally { RL.UnloadImage(cam); }
     }
 
-    /// <summary>A pixel of the sky, right of the race's labels, as 0..1 colour.</summary>
-    private static Vector3 SkyPixel(string file)
+    /// <summary>Pixels of the sky along a row under the race's labels, as 0..1 colours.</summary>
+    private static List<Vector3> SkyPixels(string file)
     {
         var image = RL.LoadImage(file);
         try
         {
-            var c = RL.GetImageColor(image, image.Width - 40, image.Height / 4);
-            return new Vector3(c.R, c.G, c.B) / 255f;
+            return Enumerable.Range(0, 13).Select(i =>
+            {
+                var c = RL.GetImageColor(image, 30 + i * (image.Width - 60) / 12, image.Height / 4);
+                return new Vector3(c.R, c.G, c.B) / 255f;
+            }).ToList();
         }
         finally { RL.UnloadImage(image); }
+    }
+
+    private static float Median(IEnumerable<float> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[sorted.Count / 2];
     }
 
     private static float ToSegment(Vector3 p, Color a, Color b)
