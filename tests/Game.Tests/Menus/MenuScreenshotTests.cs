@@ -163,6 +163,7 @@ public class MenuScreenshotTests : GameTest
     {
         Directory.CreateDirectory(dir);
         this.suffix = suffix;
+        PlayerPrefs.DeleteKey(Ondrix.Services.ExternalServices.Ads.HouseAds.HouseAdsNetwork.ConsentKey);   // a first launch: consent is asked
         // The staged menus must not leave their scene on their own while being photographed.
         global::UI.GameOver.MenuDirector.LoadScene = _ => { };
         EngineLoop.AddSystem(camera);
