@@ -1,10 +1,13 @@
-using System.Runtime.InteropServices;
+using System.Globalization;
+using System.Net.Sockets;
 
 namespace Snowline.Engine;
 
 /// <summary>
 /// Whether a window can be opened. The drawing library crashes the process when it finds no display,
-/// so the window host asks here first and ends with a message instead.
+/// so the window host asks here first and ends with a message instead. The X server is reached by its
+/// socket only: talking to it through the X library before the drawing library sets that library up
+/// for threads would unsettle it.
 /// </summary>
 public static class Display
 {
@@ -15,36 +18,46 @@ public static class Display
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return "No display: DISPLAY is not set.";
-        return CanOpen(display) ? null : $"No display: {display} cannot be opened.";
+        return Reachable(display) ? null : $"No display: {display} cannot be opened.";
     }
 
-    static bool CanOpen(string display)
+    /// <summary>Connects to the X server named by a DISPLAY value ("[host]:number[.screen]").</summary>
+    internal static bool Reachable(string display)
     {
-        // Without the X client library the drawing library will say what is wrong itself.
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return true;
+        if (display.StartsWith('/')) return true; // a launcher's socket path: leave it to the drawing library
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        var host = display[..colon];
+        var number = display[(colon + 1)..].Split('.')[0];
+        if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return false;
         try
         {
-            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)
-                || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return true;
-            return Probe(open, close, display);
+            if (host is "" or "unix")
+            {
+                var path = $"/tmp/.X11-unix/X{n}";
+                // The server listens on the abstract name as well as the file; either will do.
+                return TryConnect(new UnixDomainSocketEndPoint(path)) || TryConnect(new UnixDomainSocketEndPoint("\0" + path));
+            }
+            using var tcp = new TcpClient();
+            return tcp.ConnectAsync(host.TrimStart('[').TrimEnd(']'), 6000 + n).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
         }
-        finally
+        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
         {
-            NativeLibrary.Free(x11);
+            return false;
         }
     }
 
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    delegate IntPtr OpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
-
-    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    delegate int CloseDisplay(IntPtr connection);
-
-    static bool Probe(IntPtr open, IntPtr close, string display)
+    static bool TryConnect(UnixDomainSocketEndPoint endPoint)
     {
-        var connection = Marshal.GetDelegateForFunctionPointer<OpenDisplay>(open)(display);
-        if (connection == IntPtr.Zero) return false;
-        Marshal.GetDelegateForFunctionPointer<CloseDisplay>(close)(connection);
-        return true;
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        try
+        {
+            socket.Connect(endPoint);
+            return true;
+        }
+        catch (SocketException)
+        {
+            return false;
+        }
     }
 }

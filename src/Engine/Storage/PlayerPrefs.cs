@@ -50,6 +50,12 @@ public static class PlayerPrefs
         get { lock (Gate) return _store?.FilePath; }
     }
 
+    /// <summary>What the player should be told about the store: nothing, changes not kept, or a damaged store set aside.</summary>
+    public static PrefsProblem Problem
+    {
+        get { lock (Gate) return _store?.Problem ?? PrefsProblem.None; }
+    }
+
     static PrefsStore Store
     {
         get

@@ -6,25 +6,34 @@ namespace Snowline.Engine;
 /// One SQLite preferences file behind <see cref="PlayerPrefs"/>. Values live in memory;
 /// changes are buffered and written in one transaction by <see cref="Save"/> (only the
 /// keys changed since the last save), in WAL mode with synchronous FULL so a saved value
-/// survives a killed process. A file that cannot be read is moved aside and replaced by
-/// a fresh one; if even that fails the store keeps working in memory only.
+/// survives a killed process. The file is read before anything is asked of it for writing, so
+/// a write-protected store still gives the player's values; such a store (or one held by another
+/// process) is retried at every save that has changes. A file that cannot be read is moved aside
+/// and replaced by a fresh one; if even that fails the store keeps working in memory only.
+/// A row that cannot be read is logged with its key and skipped; the other rows still load.
 /// </summary>
 internal sealed class PrefsStore : IDisposable
 {
     const int TypeString = 0, TypeInt = 1, TypeFloat = 2;
-    const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteNotADb = 26;
+    const int SqlitePerm = 3, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8, SqliteIoErr = 10,
+        SqliteCorrupt = 11, SqliteCantOpen = 14, SqliteNotADb = 26;
 
     readonly object _gate = new();
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     bool _clearAll;
+    bool _loaded;
+    bool _writable;
     SqliteConnection? _conn;
     SqliteCommand? _upsert, _delete;
 
     public string FilePath { get; }
 
-    /// <summary>False when the store fell back to memory only.</summary>
-    public bool IsPersistent => _conn != null;
+    /// <summary>False when changes cannot reach the file at the moment (kept in memory and retried).</summary>
+    public bool IsPersistent => _conn != null && _writable;
+
+    /// <summary>What the player should be told about the store, if anything.</summary>
+    public PrefsProblem Problem { get; private set; }
 
     public PrefsStore(string filePath)
     {
@@ -43,7 +52,13 @@ internal sealed class PrefsStore : IDisposable
         {
             // Another process holds the file: never move a live store aside.
             CloseConnection();
-            Log($"The preferences store '{FilePath}' is in use by another process ({e.Message}); keeping preferences in memory only.");
+            NotWritable($"The preferences store '{FilePath}' is in use by another process ({e.Message}); keeping preferences in memory and retrying at each save.");
+            return;
+        }
+        catch (SqliteException e) when (IsAccessError(e) && !IsCorrupt(e))
+        {
+            CloseConnection();
+            NotWritable($"The preferences store '{FilePath}' cannot be opened ({e.Message}); keeping preferences in memory and retrying at each save.");
             return;
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
@@ -51,6 +66,7 @@ internal sealed class PrefsStore : IDisposable
             CloseConnection();
             _values.Clear();
             var aside = MoveAside();
+            Problem = PrefsProblem.MovedAside;
             Log(aside != null
                 ? $"The preferences store '{FilePath}' could not be read ({e.Message}); moved it aside to '{aside}' and started a fresh store."
                 : $"The preferences store '{FilePath}' could not be read ({e.Message}) nor moved aside; starting a fresh store.");
@@ -64,54 +80,141 @@ internal sealed class PrefsStore : IDisposable
         {
             CloseConnection();
             _values.Clear();
-            Log($"A fresh preferences store could not be created at '{FilePath}' ({e.Message}); keeping preferences in memory only.");
+            NotWritable($"A fresh preferences store could not be created at '{FilePath}' ({e.Message}); keeping preferences in memory and retrying at each save.");
         }
+    }
+
+    static bool IsCorrupt(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADb;
+
+    static bool IsAccessError(SqliteException e) =>
+        e.SqliteErrorCode is SqlitePerm or SqliteReadOnly or SqliteCantOpen or SqliteIoErr;
+
+    void NotWritable(string message)
+    {
+        _writable = false;
+        if (Problem != PrefsProblem.NotWritable) Log(message);
+        Problem = PrefsProblem.NotWritable;
     }
 
     void OpenAndLoad()
     {
-        var dir = Path.GetDirectoryName(FilePath);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        if (!File.Exists(FilePath))
+        {
+            var dir = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        try
+        {
+            Connect(immutable: false);
+            Load();
+        }
+        catch (SqliteException e) when (IsAccessError(e) && File.Exists(FilePath))
+        {
+            // A write-protected folder: the journal's side files cannot be made, yet the values can be read.
+            CloseConnection();
+            Connect(immutable: true);
+            Load();
+        }
+        if (!TryPrepareWrites(out var reason))
+            NotWritable($"The preferences store '{FilePath}' can be read but not written ({reason}); keeping changes in memory and retrying at each save.");
+    }
 
+    void Connect(bool immutable)
+    {
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = FilePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            DataSource = immutable ? "file:" + Uri.EscapeDataString(FilePath).Replace("%2F", "/") + "?immutable=1" : FilePath,
+            Mode = immutable ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // Without pooling, Dispose really closes the file, so it can be moved or reopened.
             Pooling = false,
+            // A store held by another process is reported at once, not after the default half minute.
+            DefaultTimeout = 1,
         };
         _conn = new SqliteConnection(builder.ToString());
         _conn.Open();
+    }
 
-        Exec("PRAGMA journal_mode=WAL;");
-        Exec("PRAGMA synchronous=FULL;");
-        using (var check = _conn.CreateCommand())
+    void Load()
+    {
+        using (var check = _conn!.CreateCommand())
         {
             check.CommandText = "PRAGMA quick_check;";
             var result = check.ExecuteScalar() as string;
             if (!string.Equals(result, "ok", StringComparison.OrdinalIgnoreCase))
                 throw new InvalidDataException($"integrity check failed: {result}");
         }
-        Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value);");
-
+        using (var exists = _conn.CreateCommand())
+        {
+            exists.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';";
+            if (Convert.ToInt64(exists.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
+            {
+                _loaded = true;
+                return;
+            }
+        }
         using (var select = _conn.CreateCommand())
         {
             select.CommandText = "SELECT key, type, value FROM prefs;";
             using var reader = select.ExecuteReader();
             while (reader.Read())
             {
-                var key = reader.GetString(0);
-                object? value = reader.GetInt32(1) switch
-                {
-                    TypeString when !reader.IsDBNull(2) => reader.GetString(2),
-                    TypeInt when !reader.IsDBNull(2) => (int)reader.GetInt64(2),
-                    TypeFloat when !reader.IsDBNull(2) => (float)reader.GetDouble(2),
-                    _ => null,
-                };
-                if (value != null) _values[key] = value;
+                if (reader.GetValue(0) is not string key) continue;
+                var value = Decode(key, reader.GetValue(1), reader.GetValue(2));
+                // A change made while the file was out of reach is newer than the file.
+                if (value != null && !_dirty.Contains(key)) _values[key] = value;
             }
         }
+        _loaded = true;
+    }
 
+    /// <summary>The stored value of one row, or null (logged with the key) when it is not one this store writes.</summary>
+    static object? Decode(string key, object type, object stored)
+    {
+        object? value = type switch
+        {
+            (long)TypeString => stored as string,
+            (long)TypeInt => stored is long l && l >= int.MinValue && l <= int.MaxValue ? (int)l : null,
+            (long)TypeFloat => stored switch
+            {
+                double d when double.IsFinite(d) && Math.Abs(d) <= float.MaxValue => (float)d,
+                long l => (float)l,
+                _ => null,
+            },
+            _ => null,
+        };
+        if (value == null)
+            Log($"The stored value of '{key}' cannot be read (type {Shown(type)}, value {Shown(stored)}); it is left out.");
+        return value;
+    }
+
+    static string Shown(object value) => value switch
+    {
+        DBNull => "null",
+        string s => "'" + (s.Length > 40 ? s[..40] + "..." : s) + "'",
+        byte[] b => $"{b.Length} bytes",
+        IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+        _ => value.ToString() ?? "?",
+    };
+
+    bool TryPrepareWrites(out string reason)
+    {
+        reason = "";
+        try
+        {
+            if (SQLitePCL.raw.sqlite3_db_readonly(_conn!.Handle, "main") == 1)
+            {
+                reason = "the file is write-protected";
+                return false;
+            }
+            Exec("PRAGMA journal_mode=WAL;");
+            Exec("PRAGMA synchronous=FULL;");
+            Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value);");
+        }
+        catch (SqliteException e) when (IsAccessError(e) || e.SqliteErrorCode is SqliteBusy or SqliteLocked)
+        {
+            reason = e.Message;
+            return false;
+        }
         _upsert = _conn.CreateCommand();
         _upsert.CommandText = "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
                               "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value;";
@@ -121,6 +224,37 @@ internal sealed class PrefsStore : IDisposable
         _delete = _conn.CreateCommand();
         _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
         _delete.Parameters.Add("$key", SqliteType.Text);
+        _writable = true;
+        return true;
+    }
+
+    /// <summary>Opens the file again for writing after it was out of reach; true when it now takes writes.</summary>
+    bool TryReopen()
+    {
+        CloseConnection();
+        try
+        {
+            if (!File.Exists(FilePath))
+            {
+                var dir = Path.GetDirectoryName(FilePath);
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            }
+            Connect(immutable: false);
+            if (!_loaded) Load();
+            if (!TryPrepareWrites(out _))
+            {
+                CloseConnection();
+                return false;
+            }
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            CloseConnection();
+            return false;
+        }
+        Log($"The preferences store '{FilePath}' takes writes again.");
+        Problem = PrefsProblem.None;
+        return true;
     }
 
     void Exec(string sql)
@@ -157,6 +291,7 @@ internal sealed class PrefsStore : IDisposable
         _conn?.Dispose();
         _upsert = _delete = null;
         _conn = null;
+        _writable = false;
     }
 
     public bool TryGet(string key, out object? value)
@@ -201,7 +336,8 @@ internal sealed class PrefsStore : IDisposable
     {
         lock (_gate)
         {
-            if (_conn == null || (!_clearAll && _dirty.Count == 0)) return;
+            if (!_clearAll && _dirty.Count == 0) return;
+            if (!IsPersistent && !TryReopen()) return;
             try
             {
                 Write();
@@ -217,11 +353,11 @@ internal sealed class PrefsStore : IDisposable
                 _dirty.Clear();
                 _dirty.UnionWith(_values.Keys);
                 _clearAll = true;
-                if (_conn != null) TryWrite();
+                if (IsPersistent) TryWrite();
             }
             catch (SqliteException e)
             {
-                Log($"Saving preferences to '{FilePath}' failed ({e.Message}); will retry on the next save.");
+                NotWritable($"Saving preferences to '{FilePath}' failed ({e.Message}); will retry on the next save.");
             }
         }
     }
@@ -229,7 +365,7 @@ internal sealed class PrefsStore : IDisposable
     void TryWrite()
     {
         try { Write(); }
-        catch (SqliteException e) { Log($"Saving preferences to '{FilePath}' failed ({e.Message}); will retry on the next save."); }
+        catch (SqliteException e) { NotWritable($"Saving preferences to '{FilePath}' failed ({e.Message}); will retry on the next save."); }
     }
 
     void Write()
@@ -282,4 +418,14 @@ internal sealed class PrefsStore : IDisposable
     }
 
     static void Log(string message) => Debug.LogError($"[PlayerPrefs] {message}");
+}
+
+/// <summary>What a player should be told about the preferences store.</summary>
+public enum PrefsProblem
+{
+    None,
+    /// <summary>Changes cannot be written now; they are kept in memory and retried at each save.</summary>
+    NotWritable,
+    /// <summary>The store could not be read: it was moved aside and a fresh one started.</summary>
+    MovedAside,
 }

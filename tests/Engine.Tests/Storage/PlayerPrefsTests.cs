@@ -127,12 +127,87 @@ public sealed class PlayerPrefsTests : IDisposable
         var aside = Directory.GetFiles(_dir, PlayerPrefs.FileName + ".corrupt-*").Single();
         Assert.Equal(garbage, File.ReadAllBytes(aside));
         Assert.Contains("moved it aside", log.ToString());
+        Assert.Equal(PrefsProblem.MovedAside, PlayerPrefs.Problem);
         Assert.Contains(aside, log.ToString());
 
         PlayerPrefs.SetInt("fresh", 1);
         PlayerPrefs.Save();
         Restart(_dir);
         Assert.Equal(1, PlayerPrefs.GetInt("fresh"));
+    }
+
+    static string Logged(Action action)
+    {
+        var log = new StringWriter();
+        var output = Debug.Output;
+        Debug.Output = log;
+        try { action(); }
+        finally { Debug.Output = output; }
+        return log.ToString();
+    }
+
+    static void Sql(string file, string sql)
+    {
+        using var conn = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        conn.Open();
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void A_row_that_cannot_be_read_is_logged_with_its_key_and_the_others_load()
+    {
+        PlayerPrefs.Open(_dir);
+        PlayerPrefs.SetInt("good", 3);
+        PlayerPrefs.SetFloat("ratio", 0.5f);
+        Restart(_dir);
+        PlayerPrefs.Close();
+        Sql(Path.Combine(_dir, PlayerPrefs.FileName),
+            "INSERT INTO prefs (key, type, value) VALUES ('word', 1, 'many'), ('huge', 1, 99999999999), ('odd', 7, 'x'), ('nothing', 2, NULL);");
+
+        var log = Logged(() => PlayerPrefs.Open(_dir));
+
+        Assert.Equal(3, PlayerPrefs.GetInt("good"));
+        Assert.Equal(0.5f, PlayerPrefs.GetFloat("ratio"));
+        foreach (var key in new[] { "word", "huge", "odd", "nothing" })
+        {
+            Assert.False(PlayerPrefs.HasKey(key), key);
+            Assert.Contains($"'{key}'", log);
+        }
+        Assert.Equal(PrefsProblem.None, PlayerPrefs.Problem);
+    }
+
+    [Fact]
+    public void A_store_held_elsewhere_is_retried_until_it_takes_the_changes()
+    {
+        PlayerPrefs.Open(_dir);
+        PlayerPrefs.SetInt("kept", 7);
+        PlayerPrefs.Close();
+
+        var file = Path.Combine(_dir, PlayerPrefs.FileName);
+        var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        holder.Open();
+        using (var cmd = holder.CreateCommand())
+        {
+            cmd.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE;";
+            cmd.ExecuteNonQuery();
+        }
+        Logged(() => PlayerPrefs.Open(_dir));
+        Assert.Equal(PrefsProblem.NotWritable, PlayerPrefs.Problem);
+        PlayerPrefs.SetInt("won", 1);
+        Logged(PlayerPrefs.Save);
+        Assert.Equal(PrefsProblem.NotWritable, PlayerPrefs.Problem);
+
+        holder.Dispose();
+        PlayerPrefs.SetInt("won", 2);
+        Logged(PlayerPrefs.Save);
+        Assert.Equal(PrefsProblem.None, PlayerPrefs.Problem);
+        Assert.Equal(7, PlayerPrefs.GetInt("kept"));
+
+        Restart(_dir);
+        Assert.Equal(2, PlayerPrefs.GetInt("won"));
+        Assert.Equal(7, PlayerPrefs.GetInt("kept"));
     }
 
     static async Task<string> BuildWriter()
