@@ -82,6 +82,7 @@ public static class RacerFactory
             flips.rotor = rotor.transform;
             var money = RaceTuning.Apply(Shapes.Empty("MoneyCollectionFx", root.transform, new Vector3(0f, 1f, 0f)).AddComponent<MoneyCollectionFx>());
             money.fx = Effects.Burst(money.transform, "CoinFx", Shapes.Rgb(1f, 0.85f, 0.2f));
+            money.coinWonAnimator = InGameDisplay.CoinBanner(money.transform);
         }
         else
         {
