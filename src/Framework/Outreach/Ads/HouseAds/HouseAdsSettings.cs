@@ -42,5 +42,13 @@ public sealed class HouseAdsSettings
     public string rewardLabel = "coins";
     public int rewardAmount = 1;
 
-    public HouseAdsSettings Clone() => (HouseAdsSettings)MemberwiseClone();
+    /// <summary>The game's own ad: its texts and picture, from the game's data.</summary>
+    public HouseAdCreative creative = new();
+
+    public HouseAdsSettings Clone()
+    {
+        var copy = (HouseAdsSettings)MemberwiseClone();
+        copy.creative = (creative ?? new HouseAdCreative()).Clone();
+        return copy;
+    }
 }
