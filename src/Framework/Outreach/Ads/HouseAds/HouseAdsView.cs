@@ -183,7 +183,8 @@ internal sealed class HouseAdsView
         _loadedPicture = null;
         _loadedPicturePath = null;
 
-        _root = Overlay("HouseAds", SortingOrder - 1, ScreenMatchMode.MatchWidthOrHeight);
+        // A wide window keeps the strip as tall as on a phone-shaped one, under the game's menus.
+        _root = Overlay("HouseAds", SortingOrder - 1, ScreenMatchMode.Expand);
         var banner = Panel(_root, "Banner", new Color(0.96f, 0.55f, 0.1f));
         _banner = banner.gameObject;
         _bannerRect = banner.rectTransform;
