@@ -9,8 +9,8 @@ using RL = Raylib_cs.Raylib;
 namespace Snowline.Game.Tests.Hosting;
 
 /// <summary>
-/// Races on screen: a regular race frame by frame (the strip), a landing, a big-head race and a
-/// head-camera race, in one window. The pictures go to SNOWLINE_SCREENSHOTS when it names a folder
+/// Races on screen: a regular race frame by frame (the strip), a landing, and a race of each special
+/// mode, in one window. The pictures go to SNOWLINE_SCREENSHOTS when it names a folder
 /// (docs/ is made this way), else to a temporary folder.
 /// </summary>
 public class RaceScreenshotTests : GameTest
@@ -21,6 +21,9 @@ public class RaceScreenshotTests : GameTest
     private readonly Photographer camera = new();
     /// <summary>Where the player's head was on screen (pixels from the top left) and its radius in pixels, per picture.</summary>
     private readonly Dictionary<string, (Vector2 At, float Radius)> heads = [];
+    private readonly Dictionary<string, float> botHeads = [];
+    /// <summary>The sky colours of a special race's own look, per picture.</summary>
+    private readonly Dictionary<string, (Color Top, Color Bottom)?> sky = [];
     private float headCamHeight = float.NaN;
 
     private sealed class Photographer : IEngineSystem
@@ -47,15 +50,28 @@ public class RaceScreenshotTests : GameTest
 
     private IEnumerator Shoot(string file)
     {
-        if (Snowboarder.Player?.transform.Find("Rider/Rotor/Body/Torso/Head/Skull") is { } skull && Camera.main is { } view)
+        if (Snowboarder.Player is { } player && HeadOnScreen(player) is { } head)
         {
-            var centre = view.WorldToScreenPoint(skull.position);
-            var edge = view.WorldToScreenPoint(skull.position + view.transform.up * skull.lossyScale.Y * 0.5f);
-            heads[file] = (new Vector2(centre.X, Screen.height - centre.Y), Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(edge.X, edge.Y)));
+            heads[file] = head;
+            // The computer racer nearest to the camera's depth of the player, for a size to compare with.
+            var bot = Snowboarder.FindContenders().OrderBy(b => MathF.Abs(b.transform.position.Z - player.transform.position.Z)).FirstOrDefault();
+            if (bot != null && HeadOnScreen(bot) is { } other) botHeads[file] = other.Radius;
         }
+        sky[file] = SkyOf(LevelBuilder.IsSpecialLevel ? SpecialModes.Of(LevelBuilder.CurrentSpecialLevel)?.Look : null);
         camera.next = Path.Combine(dir, file);
         while (camera.next != null) yield return null;
     }
+
+    private static (Vector2 At, float Radius)? HeadOnScreen(Snowboarder racer)
+    {
+        if (racer.transform.Find("Rider/Rotor/Body/Torso/Head/Skull") is not { } skull || Camera.main is not { } view) return null;
+        var centre = view.WorldToScreenPoint(skull.position);
+        var edge = view.WorldToScreenPoint(skull.position + view.transform.up * skull.lossyScale.Y * 0.5f);
+        return (new Vector2(centre.X, Screen.height - centre.Y), Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(edge.X, edge.Y)));
+    }
+
+    private static (Color Top, Color Bottom)? SkyOf(global::Scenery.TimeOfDaySetting? look) =>
+        look == null ? null : (look.SkyTopColor, look.SkyBottomColor);
 
     private static IEnumerator Race(int level)
     {
@@ -108,6 +124,13 @@ public class RaceScreenshotTests : GameTest
         yield return null;
         yield return Shoot("race-landing.png");
 
+        foreach (var (level, file) in new[] { (19, "race-giant.png"), (3, "race-moon.png"), (7, "race-megajump.png") })
+        {
+            yield return Race(level);
+            yield return new WaitForSeconds(1.2f);
+            yield return Shoot(file);
+        }
+
         yield return Race(11);
         yield return new WaitForSeconds(1.2f);
         yield return Shoot("race-bighead.png");
@@ -135,7 +158,7 @@ public class RaceScreenshotTests : GameTest
     }
 
     [WindowedFact]
-    public void A_race_shows_the_rider_move_land_wear_a_big_head_and_ride_in_its_own_head()
+    public void A_race_shows_the_rider_move_and_land_and_each_special_race_shows_its_mode()
     {
         Directory.CreateDirectory(dir);
         global::UI.GameOver.MenuDirector.LoadScene = _ => { };
@@ -170,6 +193,20 @@ public class RaceScreenshotTests : GameTest
         }
         finally { RL.UnloadImage(bigImage); }
 
+        // A giant's head is several times a computer racer's beside it.
+        Assert.True(heads["race-giant.png"].Radius > botHeads["race-giant.png"] * 2.5f,
+            $"giant head {heads["race-giant.png"].Radius:0} px, a contender's {botHeads["race-giant.png"]:0} px");
+
+        // Each special race is raced under its own sky: a pixel of the sky lies on its look's gradient.
+        var regularSky = SkyPixel(Path.Combine(dir, "race-landing.png"));
+        foreach (var file in new[] { "race-giant.png", "race-moon.png", "race-megajump.png", "race-bighead.png", "race-headcam.png" })
+        {
+            var (top, bottom) = sky[file]!.Value;
+            var pixel = SkyPixel(Path.Combine(dir, file));
+            float own = ToSegment(pixel, top, bottom);
+            Assert.True(own < 0.12f && Vector3.Distance(pixel, regularSky) > 0.08f, $"{file}: sky {pixel} is {own:0.00} off its look and {Vector3.Distance(pixel, regularSky):0.00} from a regular race's");
+        }
+
         Assert.True(headCamHeight > 1f, $"the head camera sits {headCamHeight:0.00} above the racer's centre");
         var cam = RL.LoadImage(Path.Combine(dir, "race-headcam.png"));
         try
@@ -179,6 +216,26 @@ public class RaceScreenshotTests : GameTest
             Assert.True(own < 20, $"{own} red pixels of the player's own body in the head camera's view");
         }
         finally { RL.UnloadImage(cam); }
+    }
+
+    /// <summary>A pixel of the sky, right of the race's labels, as 0..1 colour.</summary>
+    private static Vector3 SkyPixel(string file)
+    {
+        var image = RL.LoadImage(file);
+        try
+        {
+            var c = RL.GetImageColor(image, image.Width - 40, image.Height / 4);
+            return new Vector3(c.R, c.G, c.B) / 255f;
+        }
+        finally { RL.UnloadImage(image); }
+    }
+
+    private static float ToSegment(Vector3 p, Color a, Color b)
+    {
+        Vector3 from = new(a.r, a.g, a.b), to = new(b.r, b.g, b.b);
+        var along = to - from;
+        float t = along.LengthSquared() > 0f ? Math.Clamp(Vector3.Dot(p - from, along) / along.LengthSquared(), 0f, 1f) : 0f;
+        return Vector3.Distance(p, from + along * t);
     }
 
     /// <summary>The frames side by side in one picture, each cut to the part of the screen around the rider.</summary>
