@@ -16,7 +16,6 @@ namespace Autoplay;
 public class AutoplayDriver : MonoBehaviour
 {
     public static int RacesLeft { get; set; }
-    public static int Seed { get; set; }
     public static Action<RaceReport>? Report { get; set; }
     /// <summary>The finger to replay instead of the computer steering; none lets the computer steer.</summary>
     public static PointerRecording? Replay { get; set; }
@@ -35,12 +34,9 @@ public class AutoplayDriver : MonoBehaviour
     {
         Armed = true;
         RacesLeft = options.Races;
-        Seed = options.Seed;
-        RaceSeed.Seed = options.Seed;
         Report = report;
         Replay = replay;
-        RaceScene.StartOnTap = false;
-        MenuAutoplay.Enabled = true;
+        Services.RunSettings.Current = Services.RunSettings.Current with { Autoplay = true, Seed = options.Seed };
     }
 
     /// <summary>Forgets the autoplay state (tests).</summary>
@@ -52,9 +48,8 @@ public class AutoplayDriver : MonoBehaviour
         Replay = null;
         RaceStarted = null;
         VictoryHeard = null;
-        RaceScene.StartOnTap = true;
+        Services.RunSettings.Current = new Services.RunSettings();
         PointerInput.Reset();
-        MenuAutoplay.Enabled = false;
         MenuAutoplay.Forget();
     }
 
@@ -71,8 +66,8 @@ public class AutoplayDriver : MonoBehaviour
     protected override void Start()
     {
         level = LevelBuilder.CurrentLevelIndex;
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, OnVictory);
-        EventListenerCenter.Default.SubscribeUntilDestroy<string>("death_cause", gameObject, cause => Debug.Log("Autoplay: " + cause));
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, OnVictory);
+        EventListenerCenter.Default.SubscribeUntilDestroy<string>(GameEventNames.DeathCause, gameObject, cause => Debug.Log("Autoplay: " + cause));
         CollectibleCoin.CollectedThisRace = 0;
         // The first physics step after the start steps, or as many steps later as the recorded race waited:
         // fixed before any step runs, so every host starts the race on the same step.
@@ -108,7 +103,7 @@ public class AutoplayDriver : MonoBehaviour
             return;
         }
         if (!reported && Time.time - startTime > TimeLimit && RaceOutcome.TryDecide(false))
-            EventListenerCenter.Default.Trigger("victory", false);
+            EventListenerCenter.Default.Trigger(GameEventNames.Victory, false);
     }
 
     private static bool HoldForFlip()
@@ -142,7 +137,7 @@ public class AutoplayDriver : MonoBehaviour
         {
             RacesLeft--;
             if (RacesLeft <= 0) Application.Quit();
-            else if (!MenuAutoplay.Enabled)
+            else if (!Services.RunSettings.Current.Autoplay)
             {
                 Time.timeScale = 1f;
                 SceneManager.LoadScene(0);

@@ -1,3 +1,4 @@
+using Gameplay;
 using LevelDesign;
 using Ondrix.Services.DevTools.EventListener;
 using Snowline.Engine;
@@ -17,9 +18,6 @@ namespace Autoplay;
 /// </summary>
 public class MenuAutoplay : MonoBehaviour
 {
-    /// <summary>Set for the process when the autoplay plays through the menus.</summary>
-    public static bool Enabled { get; set; }
-
     /// <summary>Real seconds the end menu stays on screen before the collect is pressed.</summary>
     public static float CollectDelay { get; set; } = 0.3f;
 
@@ -38,9 +36,9 @@ public class MenuAutoplay : MonoBehaviour
     public static bool StartRace()
     {
         var start = FindObjectOfType<UI.StartMenu.StartMenu>();
-        if (!Enabled || start == null || !start.gameObject.activeInHierarchy)
+        if (!Services.RunSettings.Current.Autoplay || start == null || !start.gameObject.activeInHierarchy)
         {
-            EventListenerCenter.Default.Trigger("gamestart", true);
+            EventListenerCenter.Default.Trigger(GameEventNames.GameStart, true);
             return true;
         }
         if (FindObjectOfType<WelcomeBackScreen>() is { } welcome && welcome.gameObject.activeInHierarchy) return false;
@@ -56,7 +54,7 @@ public class MenuAutoplay : MonoBehaviour
     /// </summary>
     public static void AfterRace(RaceReport report, Action<RaceReport> send, Action done)
     {
-        if (Enabled && FindObjectOfType<MenuDirector>() != null)
+        if (Services.RunSettings.Current.Autoplay && FindObjectOfType<MenuDirector>() != null)
         {
             pending = (report, send, done);
             return;

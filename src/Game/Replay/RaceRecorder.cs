@@ -10,9 +10,6 @@ namespace Replay;
 /// </summary>
 public class RaceRecorder : MonoBehaviour
 {
-    /// <summary>Where the next race's recording goes; none records nothing.</summary>
-    public static string? Path { get; set; }
-
     private readonly PointerRecording recording = new();
     private int startStep = -1;
     private int firstStep = -1;
@@ -23,8 +20,8 @@ public class RaceRecorder : MonoBehaviour
     protected override void Awake()
     {
         PointerInput.StepObserver = Observe;
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ => Begin());
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, _ => Write());
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, _ => Begin());
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, _ => Write());
     }
 
     // The scene's first physics step comes after the start steps: the wait before "gamestart" counts from it.
@@ -54,16 +51,17 @@ public class RaceRecorder : MonoBehaviour
 
     private void Write()
     {
-        if (written || Path == null) return;
+        var path = Services.RunSettings.Current.RecordPath;
+        if (written || path == null) return;
         written = true;
         try
         {
-            File.WriteAllText(Path, recording.ToJson());
-            Debug.Log($"Race recording saved to {Path}");
+            File.WriteAllText(path, recording.ToJson());
+            Debug.Log($"Race recording saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"The race recording could not be written to {Path}: {e.Message}");
+            Debug.LogError($"The race recording could not be written to {path}: {e.Message}");
         }
     }
 }

@@ -57,7 +57,7 @@ public class DataLoaderTests : BackendTest
     public void An_expired_entry_answers_at_once_and_the_server_answer_updates_those_records_in_place()
     {
         DataCache.CacheList("ITEMS", Items("""[{"id": "a", "name": "old"}]"""), 1, TIME_UNIT.Milliseconds);
-        Thread.Sleep(5);
+        TestClock.Advance(TimeSpan.FromMilliseconds(5));
         Backend.Answer("/public/items", """{"status": 1, "data": {"item": {"id": "a", "name": "fresh"}}}""");
 
         var promise = DataLoader.GetOne<Item>("/public/items", "item", cacheKey: "ITEMS");
@@ -74,7 +74,7 @@ public class DataLoaderTests : BackendTest
     public void An_expired_entry_still_answers_when_the_route_is_refused_on_the_device()
     {
         DataCache.CacheList("MY_CHESTS", Items("""[{"id": "c"}]"""), 1, TIME_UNIT.Milliseconds);
-        Thread.Sleep(5);
+        TestClock.Advance(TimeSpan.FromMilliseconds(5));
 
         Assert.Equal("c", Resolved(DataLoader.GetList<Item>("/chest/get/mine", "chests", cacheKey: "MY_CHESTS"))[0].Id);
     }

@@ -61,7 +61,7 @@ public class UpgradeMenu : MonoBehaviour
 
     protected override void Start()
     {
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, GameStart);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, GameStart);
         if (HasCollectedMoney)
         {
             MoneyChanged();
@@ -94,7 +94,7 @@ public class UpgradeMenu : MonoBehaviour
         SetUpgradeLevel(upgrade, level + 1);
         gameObject.BroadcastMessage("RefreshDisplay", null, SendMessageOptions.DontRequireReceiver);
         GameAnalytics.SendEvent(string.Format("upgrade:{0}:{1}", upgrade, level + 1));
-        EventListenerCenter.Default.Trigger("upgrade_bought", level + 1);
+        EventListenerCenter.Default.Trigger(GameEventNames.UpgradeBought, level + 1);
     }
 
     /// <summary>The player's top speed: linear from minSpeed to maxSpeed as the effect goes from the curve's first to its last key.</summary>
@@ -166,6 +166,8 @@ public class UpgradeMenu : MonoBehaviour
     public void GameStart(bool _)
     {
         if (isQuitting) return;
+        // The rain belongs to the menu: it leaves with it rather than falling over the race.
+        moneyRain?.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         StartCoroutine(Hide());
         isQuitting = true;
         ApplyUpgrade();
