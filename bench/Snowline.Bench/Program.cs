@@ -12,10 +12,10 @@ public static class Program
             Environment.Exit(Drawing.SlopeDrawBenchmark.Run(screenshot: args.Length > 1 ? args[1] : null));
             return;
         }
-        // "race" plays a headless race and times the game's window during one.
+        // "race" plays the same seeded race headless and in the window, as separate game processes.
         if (args.Length > 0 && args[0] == "race")
         {
-            Environment.Exit(Game.RaceBenchmark.Run());
+            Environment.Exit(Game.RaceBenchmark.Run(args[1..]));
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

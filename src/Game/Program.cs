@@ -112,6 +112,8 @@ public static class Program
             new HeadlessHost(1f / autoplay.HeadlessFps).Run(EngineOptions.Frames);
             return 0;
         }
-        return new WindowHost { NativeLog = !autoplay.Enabled }.Run(EngineOptions.Frames, EngineOptions.ScreenshotPath) ? 0 : 1;
+        // The frame-time benchmark lifts the 60 fps cap; players never do.
+        bool uncapped = Environment.GetEnvironmentVariable("SNOWLINE_UNCAPPED") == "1";
+        return new WindowHost { NativeLog = !autoplay.Enabled, Uncapped = uncapped }.Run(EngineOptions.Frames, EngineOptions.ScreenshotPath) ? 0 : 1;
     }
 }

@@ -36,12 +36,16 @@ public class HeadlessRaceBenchmark
 }
 
 /// <summary>
-/// "dotnet run -c Release --project bench/Snowline.Bench -- race": the headless race's simulated
-/// frames per second, then (with a DISPLAY, e.g. under xvfb-run) the game's window during a race:
-/// mean and 99th-percentile frame time from the engine's frame statistics.
+/// "dotnet run -c Release --project bench/Snowline.Bench -- race [headless|capped|uncapped ...] [--game DIR]":
+/// plays the same seeded race as a separate game process, headless and (with a DISPLAY, e.g. under
+/// xvfb-run at 540x960) in its window at the 60 fps cap and without it, and prints for each the mean
+/// and 99th-percentile frame time from the engine's frame statistics and the process's peak memory.
+/// --game points at another build's output folder, to compare two builds in one run.
 /// </summary>
 public static class RaceBenchmark
 {
+    public const int Seed = 2, Level = 1, WindowFrames = 1800, HeadlessRaces = 3;
+
     public static (int Frames, double Seconds) PlayHeadless(int level, int seed)
     {
         GameProject.Declare();
@@ -57,46 +61,57 @@ public static class RaceBenchmark
         return (frames, clock.Elapsed.TotalSeconds);
     }
 
-    public static int Run()
+    public static int Run(string[] args)
     {
-        var folder = Path.Combine(Path.GetTempPath(), "snowline-bench-race-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        PlayerPrefs.Open(folder);
-        try
+        var gameDir = AppContext.BaseDirectory;
+        var modes = new List<string>();
+        for (int i = 0; i < args.Length; i++)
         {
-            PlayHeadless(2, 5); // warm-up
-            var (frames, seconds) = PlayHeadless(2, 5);
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "headless race: {0} frames in {1:F2} s = {2:F0} simulated frames per second", frames, seconds, frames / seconds));
+            if (args[i] == "--game" && i + 1 < args.Length) gameDir = args[++i];
+            else modes.Add(args[i]);
         }
-        finally
+        if (modes.Count == 0) modes.AddRange(["headless", "capped", "uncapped"]);
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        int failures = 0;
+        foreach (var mode in modes)
         {
-            PlayerPrefs.Close();
-            try { Directory.Delete(folder, true); } catch (IOException) { }
+            if (mode != "headless" && !display)
+            {
+                Console.Error.WriteLine($"race benchmark: no DISPLAY, {mode} window skipped; run under xvfb-run -a -s \"-screen 0 540x960x24\"");
+                continue;
+            }
+            var line = Play(gameDir, mode);
+            Console.WriteLine(line ?? $"{mode}: no statistics printed");
+            if (line == null) failures++;
         }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("race benchmark: no DISPLAY, window skipped; run under xvfb-run -a -s \"-screen 0 540x960x24\"");
-            return 0;
-        }
-        return Windowed();
+        return failures == 0 ? 0 : 1;
     }
 
-    /// <summary>The game itself in its window for 30 s of a race; the engine's statistics give the frame times.</summary>
-    private static int Windowed()
+    /// <summary>One game process; the line reads "MODE: frames=N mean_ms=M p99_ms=P peak_mb=B".</summary>
+    private static string? Play(string gameDir, string mode)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Snowline.dll");
-        var data = Path.Combine(Path.GetTempPath(), "snowline-bench-window-" + Guid.NewGuid().ToString("N"));
+        var game = Path.Combine(gameDir, "Snowline.dll");
+        var data = Path.Combine(Path.GetTempPath(), "snowline-bench-race-" + Guid.NewGuid().ToString("N"));
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { game, "--autoplay", "--level", "1", "--seed", "2", "--frames", "1800", "--stats", "--data-dir", data })
-            info.ArgumentList.Add(a);
+        var args = mode == "headless"
+            ? new[] { game, "--headless", "--autoplay", "--races", $"{HeadlessRaces}", "--seed", $"{Seed}", "--level", $"{Level}", "--stats", "--data-dir", data }
+            : new[] { game, "--autoplay", "--level", $"{Level}", "--seed", $"{Seed}", "--frames", $"{WindowFrames}", "--stats", "--data-dir", data };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (mode == "uncapped") info.Environment["SNOWLINE_UNCAPPED"] = "1";
         using var process = Process.Start(info)!;
         var stderr = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
+        // The peak is the kernel's high-water mark, read while the process lives.
+        long peak = 0;
+        while (!process.WaitForExit(50))
+        {
+            try { process.Refresh(); peak = Math.Max(peak, process.PeakWorkingSet64); }
+            catch (InvalidOperationException) { break; }
+        }
         process.WaitForExit();
         try { Directory.Delete(data, true); } catch (IOException) { }
         var stats = stderr.Result.Split('\n').LastOrDefault(l => l.StartsWith("stats:", StringComparison.Ordinal));
-        Console.WriteLine("windowed race (540x960): " + (stats ?? "no statistics printed"));
-        return stats == null ? 1 : 0;
+        if (stats == null) return null;
+        return string.Format(CultureInfo.InvariantCulture, "{0}: {1} peak_mb={2:F0}", mode, stats["stats:".Length..].Trim(), peak / 1048576.0);
     }
 }

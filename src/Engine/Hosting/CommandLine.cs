@@ -30,12 +30,15 @@ public sealed class CommandLine
 
     Option? Find(string name) => options.Find(o => o.Name == name);
 
+    static string ProgramName =>
+        Application.productName is { Length: > 0 } name ? name : Path.GetFileNameWithoutExtension(Environment.ProcessPath ?? "program");
+
     /// <summary>The declared options, one a line, for --help and for a refused command line.</summary>
     public string Usage
     {
         get
         {
-            var text = new StringBuilder("Usage: Snowline [options]   (--name value or --name=value)\n");
+            var text = new StringBuilder($"Usage: {ProgramName} [options]   (--name value or --name=value)\n");
             foreach (var o in options)
             {
                 var left = o.Placeholder == null ? o.Name : $"{o.Name} {o.Placeholder}";

@@ -1,13 +1,8 @@
-using System.Globalization;
-using System.Net.Sockets;
-
 namespace Snowline.Engine;
 
 /// <summary>
 /// Whether a window can be opened. The drawing library crashes the process when it finds no display,
-/// so the window host asks here first and ends with a message instead. The X server is reached by its
-/// socket only: talking to it through the X library before the drawing library sets that library up
-/// for threads would unsettle it.
+/// so the window host asks here first and ends with a message instead.
 /// </summary>
 public static class Display
 {
@@ -18,46 +13,23 @@ public static class Display
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return "No display: DISPLAY is not set.";
-        return Reachable(display) ? null : $"No display: {display} cannot be opened.";
+        return Listening(display) ? null : $"No display: {display} cannot be opened.";
     }
 
-    /// <summary>Connects to the X server named by a DISPLAY value ("[host]:number[.screen]").</summary>
-    internal static bool Reachable(string display)
+    // Only the server's socket file is looked at, never connected to: neither through the X library
+    // (used before the drawing library sets it up for threads, it crashes later) nor by a bare socket
+    // (a display server resets when its last client leaves, and a window opened during that reset
+    // crashes the process).
+    static bool Listening(string display)
     {
         if (display.StartsWith('/')) return true; // a launcher's socket path: leave it to the drawing library
         int colon = display.LastIndexOf(':');
         if (colon < 0) return false;
         var host = display[..colon];
-        var number = display[(colon + 1)..].Split('.')[0];
-        if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return false;
-        try
-        {
-            if (host is "" or "unix")
-            {
-                var path = $"/tmp/.X11-unix/X{n}";
-                // The server listens on the abstract name as well as the file; either will do.
-                return TryConnect(new UnixDomainSocketEndPoint(path)) || TryConnect(new UnixDomainSocketEndPoint("\0" + path));
-            }
-            using var tcp = new TcpClient();
-            return tcp.ConnectAsync(host.TrimStart('[').TrimEnd(']'), 6000 + n).Wait(TimeSpan.FromSeconds(2)) && tcp.Connected;
-        }
-        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
-        {
-            return false;
-        }
-    }
-
-    static bool TryConnect(UnixDomainSocketEndPoint endPoint)
-    {
-        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        try
-        {
-            socket.Connect(endPoint);
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
-        }
+        if (host is not ("" or "unix")) return true; // a remote display can't be told without connecting
+        var rest = display[(colon + 1)..];
+        int dot = rest.IndexOf('.');
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], out int number) || number < 0) return false;
+        return File.Exists($"/tmp/.X11-unix/X{number}");
     }
 }

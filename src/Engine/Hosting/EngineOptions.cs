@@ -16,7 +16,7 @@ public static class EngineOptions
         .Flag("--headless", "run without a window")
         .Valued("--frames", "N", "quit after N frames")
         .Valued("--screenshot", "PATH", "save the last frame as PNG (windowed)")
-        .Valued("--data-dir", "DIR", "folder of the saved data (default: $XDG_DATA_HOME/snowline or ~/.local/share/snowline)")
+        .Valued("--data-dir", "DIR", $"folder of the saved data (default: {Application.DefaultDataDir()})")
         .Valued("--seed", "N", "seed of the shared random generator")
         .Flag("--stats", "print frame statistics (frames, mean and 99th-percentile frame time) at exit")
         .Flag("--help", "show this text");

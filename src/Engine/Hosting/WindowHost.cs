@@ -18,6 +18,9 @@ public sealed class WindowHost
     /// <summary>Whether the drawing library's own warnings are printed (on standard output, which autoplay keeps for its lines).</summary>
     public bool NativeLog { get; init; } = true;
 
+    /// <summary>Draws as fast as the machine can instead of at the target frame rate; for benchmarks only.</summary>
+    public bool Uncapped { get; init; }
+
     /// <summary>The message a run ends with when no window can be opened.</summary>
     public static string NoWindowMessage(string problem) => $"{problem} Run with --headless to play without a window.";
 
@@ -58,7 +61,7 @@ public sealed class WindowHost
         {
             while (!Application.quitRequested && !RL.WindowShouldClose())
             {
-                RL.SetTargetFPS(Time.targetFrameRate > 0 ? Time.targetFrameRate : 60);
+                RL.SetTargetFPS(Uncapped ? 0 : Time.targetFrameRate > 0 ? Time.targetFrameRate : 60);
                 UpdateScreen();
                 float dt = count == 0 ? 1f / 60f : RL.GetFrameTime();
                 captureThisFrame = screenshotPath != null && frames > 0 && count == frames - 1;

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Snowline.Engine;
 
 /// <summary>
-/// A surface of triangles (the slope pieces). Meant for colliders without a moving body:
+/// A surface of triangles (terrain and other static shapes). Meant for colliders without a moving body:
 /// on a dynamic body it collides but gives no mass. Triangles wound counter-clockwise, seen
 /// from the side they face, are hit by casts from that side only.
 /// </summary>

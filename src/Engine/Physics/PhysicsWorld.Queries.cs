@@ -171,7 +171,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// One reusable set of filter delegates, so that the computer racers' many probes per step
+    /// One reusable set of filter delegates, so that many probes per step
     /// allocate nothing. Queries never nest, as no user code runs inside them.
     /// </summary>
     private sealed class QueryFilter

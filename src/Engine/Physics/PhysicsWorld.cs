@@ -38,6 +38,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     public PhysicsWorld()
     {
         _world = new World();
+        // Jitter's regular solver orders contacts by a per-process hash: the same input would give a different race.
+        _world.SolveMode = SolveMode.Deterministic;
         _world.Gravity = DefaultGravity.ToJ();
         _world.BroadPhaseFilter = new PairFilter(this);
         _world.NarrowPhaseFilter = new TriangleEdgeCollisionFilter();

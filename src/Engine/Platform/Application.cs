@@ -158,7 +158,8 @@ public static class Application
         isFocused = true;
     }
 
-    static string DefaultDataDir()
+    /// <summary>The user's data folder for this game: $XDG_DATA_HOME or ~/.local/share, then the declared folder name.</summary>
+    internal static string DefaultDataDir()
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         var root = !string.IsNullOrEmpty(xdg)

@@ -68,10 +68,11 @@ internal static unsafe class Gpu
         var norms = mesh.NormalSpan;
         var uvs = mesh.UvSpan;
         var cols = mesh.ColorSpan;
-        int n = tris.Length;
-        // Flat low-poly faces split their vertices anyway, so draw unindexed: no 16-bit index limit
-        // on combined meshes.
-        var rm = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = n / 3 };
+        // Indexed when 16-bit indices reach every vertex: each vertex is shaded once, not once per corner.
+        // Larger meshes draw unindexed, one vertex per corner.
+        bool indexed = verts.Length <= ushort.MaxValue + 1;
+        int n = indexed ? verts.Length : tris.Length;
+        var rm = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = tris.Length / 3 };
         rm.Vertices = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
         rm.Normals = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
         rm.TexCoords = (float*)NativeMemory.Alloc((nuint)(n * 2 * sizeof(float)));
@@ -79,9 +80,14 @@ internal static unsafe class Gpu
         bool hasUv = uvs.Length == verts.Length;
         bool hasColors = cols.Length == verts.Length;
         if (hasColors) rm.Colors = (byte*)NativeMemory.Alloc((nuint)(n * 4));
+        if (indexed)
+        {
+            rm.Indices = (ushort*)NativeMemory.Alloc((nuint)(tris.Length * sizeof(ushort)));
+            for (int i = 0; i < tris.Length; i++) rm.Indices[i] = (ushort)tris[i];
+        }
         for (int i = 0; i < n; i++)
         {
-            int v = tris[i];
+            int v = indexed ? i : tris[i];
             var p = verts[v];
             rm.Vertices[i * 3] = p.X; rm.Vertices[i * 3 + 1] = p.Y; rm.Vertices[i * 3 + 2] = p.Z;
             var nn = hasNormals ? norms[v] : Vector3.UnitY;
@@ -96,6 +102,11 @@ internal static unsafe class Gpu
             }
         }
         Raylib.UploadMesh(ref rm, false);
+        // The buffers live on the GPU now; only the index pointer must stay, as drawing checks it to pick indexed draws.
+        NativeMemory.Free(rm.Vertices); rm.Vertices = null;
+        NativeMemory.Free(rm.Normals); rm.Normals = null;
+        NativeMemory.Free(rm.TexCoords); rm.TexCoords = null;
+        if (rm.Colors != null) { NativeMemory.Free(rm.Colors); rm.Colors = null; }
         var gm = new GpuMesh(rm, mesh.Version);
         mesh.Gpu = gm;
         Meshes.Add(gm);

@@ -166,6 +166,64 @@ public sealed class Mesh : EngineObject
         Touch();
     }
 
+    /// <summary>
+    /// Cuts the mesh into square cells across x and z (a triangle goes with its centre), each at most
+    /// <paramref name="maxVertices"/> vertices, so culling can drop the cells that are out of view.
+    /// </summary>
+    internal List<Mesh> SplitIntoCells(float cellSize, int maxVertices)
+    {
+        var cells = new SortedDictionary<(int z, int x), List<int>>();
+        for (int i = 0; i + 2 < _triangles.Length; i += 3)
+        {
+            var centre = (_vertices[_triangles[i]] + _vertices[_triangles[i + 1]] + _vertices[_triangles[i + 2]]) / 3f;
+            var key = ((int)MathF.Floor(centre.Z / cellSize), (int)MathF.Floor(centre.X / cellSize));
+            if (!cells.TryGetValue(key, out var list)) cells[key] = list = [];
+            list.Add(i);
+        }
+        var result = new List<Mesh>();
+        bool hasNormals = _normals.Length == _vertices.Length, hasUv = _uv.Length == _vertices.Length, hasColors = _colors.Length == _vertices.Length;
+        foreach (var (_, starts) in cells)
+        {
+            var remap = new Dictionary<int, int>();
+            List<Vector3> verts = [], norms = [];
+            List<Vector2> uvs = [];
+            List<Color> cols = [];
+            List<int> tris = [];
+            void Flush()
+            {
+                if (tris.Count == 0) return;
+                var piece = new Mesh(name)
+                {
+                    _vertices = [.. verts], _normals = hasNormals ? [.. norms] : [], _uv = hasUv ? [.. uvs] : [],
+                    _colors = hasColors ? [.. cols] : [], _triangles = [.. tris],
+                };
+                piece.RecalculateBounds();
+                piece.Touch();
+                result.Add(piece);
+                remap.Clear(); verts.Clear(); norms.Clear(); uvs.Clear(); cols.Clear(); tris.Clear();
+            }
+            foreach (int start in starts)
+            {
+                if (verts.Count + 3 > maxVertices) Flush();
+                for (int k = 0; k < 3; k++)
+                {
+                    int v = _triangles[start + k];
+                    if (!remap.TryGetValue(v, out int at))
+                    {
+                        remap[v] = at = verts.Count;
+                        verts.Add(_vertices[v]);
+                        if (hasNormals) norms.Add(_normals[v]);
+                        if (hasUv) uvs.Add(_uv[v]);
+                        if (hasColors) cols.Add(_colors[v]);
+                    }
+                    tris.Add(at);
+                }
+            }
+            Flush();
+        }
+        return result;
+    }
+
     void Touch()
     {
         Version++;

@@ -5,8 +5,7 @@ namespace Snowline.Engine;
 /// <summary>
 /// Shared low-poly meshes with flat faces. Sizes: cube, wedge 1; sphere diameter 1; cylinder and
 /// capsule diameter 1, height 2; cone diameter 1, height 1; plane 10 x 10 facing up; quad 1 x 1
-/// facing -z (toward a camera that looks down +z). The wedge rises toward +z, like a jump ramp
-/// on a slope that runs downhill along +z.
+/// facing -z (toward a camera that looks down +z). The wedge rises toward +z.
 /// </summary>
 public static class PrimitiveMeshes
 {

@@ -1,8 +1,8 @@
 namespace Snowline.Engine;
 
 /// <summary>
-/// A racer's body: drawn like a mesh renderer but holding its own mesh. There is no bone
-/// deformation; the rider's parts move as child objects instead.
+/// A character's body: drawn like a mesh renderer but holding its own mesh. There is no bone
+/// deformation; a character's parts move as child objects instead.
 /// </summary>
 public sealed class SkinnedMeshRenderer : Renderer
 {

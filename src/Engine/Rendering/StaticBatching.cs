@@ -19,8 +19,10 @@ public static class StaticBatching
         public required Renderer[] Parts;
     }
 
-    // Each batch covers at most this many vertices so the frustum test can still skip far chunks.
-    const int ChunkVertices = 24000;
+    // Each batch is one square cell of the ground plan, small enough for the frustum (and its far
+    // plane, at the fog) to drop what is off screen, and indexable with 16-bit indices.
+    const float CellSize = 40f;
+    const int CellVertices = 65535;
     static readonly List<Batch> Batches = [];
 
     /// <summary>Combines the visible, single-material mesh renderers under <paramref name="root"/>; returns the number of batches made.</summary>
@@ -45,26 +47,20 @@ public static class StaticBatching
         int made = 0;
         foreach (var (material, list) in groups)
         {
-            // Sorting along the track keeps each chunk compact for culling.
             list.Sort((a, b) => a.w.Translation.Z.CompareTo(b.w.Translation.Z));
-            int i = 0;
-            while (i < list.Count)
+            var parts = new List<CombineInstance>(list.Count);
+            foreach (var (r, m, w) in list)
             {
-                var parts = new List<CombineInstance>();
-                var renderers = new List<Renderer>();
-                int verts = 0;
-                while (i < list.Count && (parts.Count == 0 || verts + list[i].m.vertexCount <= ChunkVertices))
-                {
-                    var tint = list[i].r.Tint;
-                    parts.Add(new CombineInstance(list[i].m, list[i].w, tint == Color.White ? null : tint));
-                    renderers.Add(list[i].r);
-                    verts += list[i].m.vertexCount;
-                    i++;
-                }
-                var mesh = new Mesh($"Combined {material.name}");
-                mesh.CombineMeshes(parts);
-                foreach (var r in renderers) r.isPartOfStaticBatch = true;
-                Batches.Add(new Batch { Root = root, Material = material, Mesh = mesh, Parts = [.. renderers] });
+                var tint = r.Tint;
+                parts.Add(new CombineInstance(m, w, tint == Color.White ? null : tint));
+                r.isPartOfStaticBatch = true;
+            }
+            var whole = new Mesh($"Combined {material.name}");
+            whole.CombineMeshes(parts);
+            Renderer[] renderers = [.. list.Select(p => (Renderer)p.r)];
+            foreach (var cell in whole.SplitIntoCells(CellSize, CellVertices))
+            {
+                Batches.Add(new Batch { Root = root, Material = material, Mesh = cell, Parts = renderers });
                 made++;
             }
         }
@@ -73,8 +69,12 @@ public static class StaticBatching
 
     internal static int BatchCount => Batches.Count;
 
+    static readonly List<(float distance, Batch batch, Matrix4x4 world)> visible = [];
+
     internal static void Draw(Camera cam, in Frustum frustum)
     {
+        visible.Clear();
+        var eye = cam.transform.position;
         for (int i = Batches.Count - 1; i >= 0; i--)
         {
             var b = Batches[i];
@@ -86,9 +86,14 @@ public static class StaticBatching
             }
             if (!b.Root.activeInHierarchy || (cam.cullingMask & (1 << b.Root.layer)) == 0) continue;
             var world = b.Root.transform.localToWorldMatrix;
-            if (!frustum.Intersects(BoundsMath.Transformed(b.Mesh.bounds, world))) continue;
-            Gpu.DrawMesh(b.Mesh, b.Material, world);
+            var box = BoundsMath.Transformed(b.Mesh.bounds, world);
+            if (!frustum.Intersects(box)) continue;
+            visible.Add((Vector3.DistanceSquared(box.ClosestPoint(eye), eye), b, world));
         }
+        // Near cells first: the depth test then spares the shading of what they hide.
+        visible.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        foreach (var (_, b, world) in visible) Gpu.DrawMesh(b.Mesh, b.Material, world);
+        visible.Clear();
     }
 
     internal static void Forget() => Batches.Clear();

@@ -6,7 +6,7 @@ public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 /// The root of a UI tree. An overlay canvas covers the screen (its rectangle is the screen size
 /// divided by the scale factor) and draws over the 3D view; a world-space canvas sits where its
 /// transform puts it, one canvas unit per world unit times its scale, and is drawn projected by
-/// the main camera, so a canvas parented to a racer follows the racer. Canvases draw in ascending
+/// the main camera, so a canvas parented to a moving object follows it. Canvases draw in ascending
 /// sortingOrder (world-space ones first, as they belong to the scene), each in hierarchy order.
 /// A disabled canvas neither draws nor takes input.
 /// </summary>

@@ -19,8 +19,22 @@ internal sealed class UISystem : IEngineSystem, IPointerTree<GameObject>
     internal Selectable? selected;
     Vector2 lastPointer;
 
-    /// <summary>Projects world points to screen pixels (y up) for world-space canvases; false when behind the camera.</summary>
+    /// <summary>
+    /// Projects world points to screen pixels (y up) for world-space canvases; false when behind the
+    /// camera. Unset, the scene's screen camera (the main one, else the last drawn) projects them.
+    /// </summary>
     internal static Func<Vector3, (bool ok, Vector2 screen)>? worldToScreen;
+
+    static (bool ok, Vector2 screen) ThroughSceneCamera(Vector3 world)
+    {
+        var cam = Camera.main;
+        if (cam == null && RenderSystem.Instance is { } render)
+            foreach (var c in render.EnabledCameras())
+                if (c.targetTexture == null && (cam == null || c.depth >= cam.depth)) cam = c;
+        if (cam == null) return (false, Vector2.Zero);
+        var p = cam.WorldToScreenPoint(world);
+        return (p.Z > cam.nearClipPlane, new Vector2(p.X, p.Y));
+    }
 
     UISystem() => router = new PointerRouter<GameObject>(this);
 
@@ -179,7 +193,7 @@ internal sealed class UISystem : IEngineSystem, IPointerTree<GameObject>
         {
             if (canvas.renderMode == RenderMode.WorldSpace)
             {
-                var proj = worldToScreen?.Invoke(corners[i]) ?? (false, Vector2.Zero);
+                var proj = worldToScreen?.Invoke(corners[i]) ?? ThroughSceneCamera(corners[i]);
                 if (!proj.ok) return default;
                 q[i] = proj.screen;
             }

@@ -1,4 +1,3 @@
-using Ondrix.Services.CustomUserData;
 using Ondrix.Services.DevTools.EventListener;
 using Ondrix.Services.ExternalServices.Ads;
 using Services;
@@ -26,7 +25,7 @@ public class AdvertisingBehaviour : MonoBehaviour
     public GDPRPopup? gdprPopup;
     public Transform? gdprPopupParent;
 
-    public bool IsAdShieldPurchased => !IsLastMinuteHackNoAdsEnabled && DataSave.Get(AdShieldKey, false);
+    public bool IsAdShieldPurchased => !IsLastMinuteHackNoAdsEnabled && GameData.Get(AdShieldKey, false);
 
     protected override void Awake()
     {

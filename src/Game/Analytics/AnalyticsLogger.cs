@@ -1,8 +1,8 @@
 using LevelDesign;
-using Ondrix.Services.CustomUserData;
 using Ondrix.Services.DevTools.EventListener;
 using Ondrix.Services.ExternalServices.Analytics;
 using Ondrix.Services.MetaGame.Rating;
+using Services;
 using Snowline.Engine;
 using UI.InGame;
 using UI.Shop;
@@ -22,8 +22,8 @@ public class AnalyticsLogger : MonoBehaviour
 
     public static int WinCount
     {
-        get => DataSave.Get(WinCountKey, 0);
-        set => DataSave.Set(WinCountKey, value);
+        get => GameData.Get(WinCountKey, 0);
+        set => GameData.Set(WinCountKey, value);
     }
 
     protected override void Awake()

@@ -61,6 +61,7 @@ public class AutoplayDriver : MonoBehaviour
     private int level;
     private float startTime;
     private int startStep = -1;
+    private int raceStep = -1;
     private bool started, reported;
     private int victories;
 
@@ -81,7 +82,8 @@ public class AutoplayDriver : MonoBehaviour
         {
             var recording = Replay;
             PointerInput.HoldOverride = null;
-            PointerInput.StepSource = step => startStep >= 0 && step >= startStep ? recording.At(step - startStep) : default;
+            // Counted from the step the race really started: the start menu may take a step longer on one host.
+            PointerInput.StepSource = step => raceStep >= 0 && step >= raceStep ? recording.At(step - raceStep) : default;
         }
         else
         {
@@ -99,6 +101,7 @@ public class AutoplayDriver : MonoBehaviour
         {
             if (!MenuAutoplay.StartRace()) return;
             started = true;
+            raceStep = Time.fixedStepCount;
             RaceSeed.Apply();
             startTime = Time.time;
             RaceStarted?.Invoke();

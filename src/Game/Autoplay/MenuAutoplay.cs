@@ -87,7 +87,7 @@ public class MenuAutoplay : MonoBehaviour
         pending = null;
         int earning = special == null ? MenuDirector.LastEarning : 0;
         collect.Press();
-        race.send(race.report with { Special = special, Earning = earning, Money = (int)UpgradeMenu.Money });
+        race.send(race.report with { Special = special, Earning = earning, Money = UpgradeMenu.Money });
         race.done();
     }
 

@@ -33,10 +33,14 @@ public class UpgradeMenu : MonoBehaviour
     /// <summary>The highest current price of the three upgrades, as of the last start after a collect.</summary>
     public static int maxUpgradePrice;
 
-    public static float Money
+    /// <summary>
+    /// The wallet in whole units, kept as the saved int: a float would lose units above 2^24
+    /// (16,777,217 + 1 would read 16,777,216).
+    /// </summary>
+    public static int Money
     {
         get => GameData.Get("money", 0);
-        set => GameData.Set("money", (int)value);
+        set => GameData.Set("money", value);
     }
 
     public static bool HasCollectedMoney

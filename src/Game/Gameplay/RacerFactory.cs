@@ -82,6 +82,7 @@ public static class RacerFactory
             flips.rotor = rotor.transform;
             var money = RaceTuning.Apply(Shapes.Empty("MoneyCollectionFx", root.transform, new Vector3(0f, 1f, 0f)).AddComponent<MoneyCollectionFx>());
             money.fx = Effects.Burst(money.transform, "CoinFx", Shapes.Rgb(1f, 0.85f, 0.2f));
+            money.coinWonAnimator = InGameDisplay.CoinBanner(money.transform);
         }
         else
         {
@@ -98,7 +99,9 @@ public static class RacerFactory
         var holder = Shapes.Empty("TrickFx", stickman.transform, new Vector3(0f, 0.2f, 0f)).transform;
         stickman.trickGrabbingFx = Effects.Sparkle(holder, "TrickGrabbingFx", Shapes.Rgb(0.85f, 0.95f, 1f), 0.8f);
         stickman.trickGrabbedFx = Effects.Sparkle(holder, "TrickGrabbedFx", Shapes.Rgb(1f, 0.85f, 0.25f), 1.3f);
-        var landing = Effects.Burst(holder, "TrickLandingFx", Shapes.Rgb(1f, 0.8f, 0.2f));
+        // Its copies are made under its grandparent: the holder, so they go where the holder goes.
+        var landingSpot = Shapes.Empty("LandingSpot", holder, Vector3.Zero).transform;
+        var landing = Effects.Burst(landingSpot, "TrickLandingFx", Shapes.Rgb(1f, 0.8f, 0.2f));
         var main = landing.main;
         main.playOnAwake = true;
         landing.gameObject.SetActive(false);

@@ -21,6 +21,8 @@ public static class RiderFigure
     public const string Head = Torso + "/Head";
     /// <summary>The head's visible sphere; hats and goggles sit in its unit space.</summary>
     public const string Skull = Head + "/Skull";
+    /// <summary>The holder of the rider's jump effects.</summary>
+    public const string TrickFx = "Rider/TrickFx";
 
     public static readonly Color Skin = Shapes.Rgb(0.98f, 0.84f, 0.7f);
 

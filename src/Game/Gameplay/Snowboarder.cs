@@ -217,11 +217,12 @@ public class Snowboarder : MonoBehaviour
         SetBodyVisible(true);
     }
 
-    /// <summary>Shows or hides the rider's body and board (the head camera hides them from its own view).</summary>
+    /// <summary>Shows or hides the rider's body, board and jump effects (the head camera hides them from its own view).</summary>
     public void SetBodyVisible(bool visible)
     {
         foreach (var part in bodyRenderers)
             if (part != null) part.enabled = visible;
+        RiderFigure.Part(this, RiderFigure.TrickFx)?.gameObject.SetActive(visible);
     }
 
     public bool IsBodyVisible => bodyRenderers.Any(r => r != null && r.enabled);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gameplay;
 using Ondrix.Services.DevTools.EventListener;
-using Persistence;
+using Services;
 using Snowline.Engine;
 
 namespace LevelDesign;
@@ -40,7 +40,7 @@ public class LevelBuilder : MonoBehaviour
     {
         get
         {
-            int level = GameSave.Store.GetInt(LevelKey, 0);
+            int level = GameData.Get(LevelKey, 0);
             if (LevelRules.IsPlayable(level)) return level;
             if (refusedLevel != level)
             {
@@ -49,7 +49,7 @@ public class LevelBuilder : MonoBehaviour
             }
             return 0;
         }
-        set => GameSave.Store.SetInt(LevelKey, Math.Clamp(value, 0, LevelRules.LastLevel));
+        set => GameData.Set(LevelKey, Math.Clamp(value, 0, LevelRules.LastLevel));
     }
 
     public static bool IsSpecialLevel => LevelRules.IsSpecialLevel(CurrentLevelIndex, IsEditor && forceSpecialModeStatic);

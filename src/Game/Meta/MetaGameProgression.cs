@@ -19,7 +19,7 @@ public class MetaGameProgression : MonoBehaviour
         // The end-of-race slow motion may still hold the time scale: this scene waits in game time.
         Time.timeScale = 1f;
         animator = GetComponent<Animator>();
-        index = LevelBuilder.CurrentLevelIndex % 4;
+        index = LevelBuilder.CurrentLevelIndex % LevelRules.SpecialLevelInterval;
         animator?.SetInteger("index", index);
     }
 

@@ -14,29 +14,10 @@ namespace UI;
 /// </summary>
 public class MetaScene : MonoBehaviour
 {
-    /// <summary>The badge colour of each mode on the roulette.</summary>
-    private static readonly Dictionary<Mode, Color> ModeColours = new()
-    {
-        [Mode.Big] = Palette.Orange,
-        [Mode.Moon] = Palette.Purple,
-        [Mode.MegaJump] = Palette.Green,
-        [Mode.BigHead] = Palette.Pink,
-        [Mode.GoPro] = Palette.Teal,
-    };
-
-    public static readonly IReadOnlyDictionary<Mode, string> ModeGlyphs = new Dictionary<Mode, string>
-    {
-        [Mode.Big] = "XL",
-        [Mode.Moon] = "LOW G",
-        [Mode.MegaJump] = "JUMP",
-        [Mode.BigHead] = "HEAD",
-        [Mode.GoPro] = "CAM",
-    };
-
     /// <summary>The short word a mode's badge shows on the roulette.</summary>
-    public static string Glyph(Mode mode) => ModeGlyphs.GetValueOrDefault(mode, mode.ToString().ToUpperInvariant());
+    public static string Glyph(Mode mode) => SpecialModes.GlyphOf(mode);
 
-    private static Color Colour(Mode mode) => ModeColours.GetValueOrDefault(mode, Palette.Muted);
+    private static Color Colour(Mode mode) => SpecialModes.ColourOf(mode);
 
     // The roulette's panel: the banner inside its top, the badges under it, the mode's name at the bottom.
     private static readonly V2 PanelSize = new(1000, 640);
@@ -70,16 +51,17 @@ public class MetaScene : MonoBehaviour
     {
         MenuKit.Label(root, "Title", "NEXT SPECIAL RACE", 76, Palette.White, new V2(0.5f, 1f), new V2(1000, 120), new V2(0, -230));
         int level = LevelBuilder.CurrentLevelIndex;
-        int inGroup = level % 4;
+        const int group = LevelRules.SpecialLevelInterval;
+        int inGroup = level % group;
         var row = MenuKit.Rect(root, "Progress", new V2(0.5f, 1f), new V2(900, 200), new V2(0, -420));
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < group; i++)
         {
-            bool done = i < inGroup, special = i == 3, current = i == inGroup;
+            bool done = i < inGroup, special = i == group - 1, current = i == inGroup;
             var colour = special ? Palette.Purple : done ? Palette.Green : current ? Palette.Orange : new Color(1f, 1f, 1f, 0.35f);
             var dot = MenuKit.Circle(row.transform, "Race" + (i + 1), new V2(0.5f, 0.5f), current ? 170 : 140, colour, new V2(-330 + i * 220, 0));
             MenuKit.Caption(dot.transform, special ? "?" : done ? "✓" : (level - inGroup + i + 1).ToString(), 64, Palette.White);
         }
-        int left = 3 - inGroup;
+        int left = group - 1 - inGroup;
         MenuKit.Label(root, "Left", left > 0 ? $"{left} {(left > 1 ? "RACES" : "RACE")} TO GO" : "IT'S THE SPECIAL RACE!", 54, Palette.Gold,
             new V2(0.5f, 1f), new V2(1000, 90), new V2(0, -590));
     }

@@ -30,6 +30,9 @@ public class DayNightCycle : MonoBehaviour
 
     public TimeOfDaySetting GetTimeOfDaySetting(int levelIndex, bool isSpecialLevel, Mode mode)
     {
+        // The special races' looks are the modes' own unless the scene names them.
+        if (specialTimeOfDaySettings.Count == 0)
+            specialTimeOfDaySettings = SpecialModes.All.Select(m => new SpecialTimeOfDaySetting { mode = m.Mode, setting = m.Look }).ToList();
         if (isSpecialLevel && specialTimeOfDaySettings.FirstOrDefault(s => s.mode == mode && s.setting != null) is { } special)
             return special.setting!;
         if (settings.Count == 0) throw new InvalidOperationException("The day-night cycle has no time of day.");

@@ -58,3 +58,72 @@ public class CameraDrawingTests : EngineTest
         finally { Raylib.UnloadImage(rt); }
     }
 }
+
+public class StaticBatchTests : EngineTest
+{
+    /// <summary>A 200 m by 200 m floor of 10 m tiles under one root, batched.</summary>
+    static int WideFloor()
+    {
+        var root = new GameObject("Floor");
+        var material = new Material(Shader.Unlit) { color = Color.Green };
+        for (int x = -10; x < 10; x++)
+            for (int z = -10; z < 10; z++)
+            {
+                var tile = new GameObject("Tile");
+                tile.transform.SetParent(root.transform);
+                tile.transform.localPosition = new Vector3(x * 10f + 5f, 0f, z * 10f + 5f);
+                tile.transform.localScale = new Vector3(10f, 0.1f, 10f);
+                tile.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Get(PrimitiveType.Cube);
+                tile.AddComponent<MeshRenderer>().sharedMaterial = material;
+            }
+        return StaticBatching.Combine(root);
+    }
+
+    [Fact]
+    public void A_wide_batch_is_cut_into_cells_that_keep_every_triangle_and_vertex()
+    {
+        var tiles = new List<CombineInstance>();
+        for (int x = 0; x < 6; x++)
+            tiles.Add(new CombineInstance(PrimitiveMeshes.Get(PrimitiveType.Cube), Matrix4x4.CreateScale(10f) * Matrix4x4.CreateTranslation(x * 20f, 0f, x * 30f), Color.Red));
+        var whole = new Mesh();
+        whole.CombineMeshes(tiles);
+
+        var cells = whole.SplitIntoCells(40f, 65535);
+
+        Assert.True(cells.Count >= 4, $"{cells.Count} cells");
+        Assert.Equal(whole.triangles.Length, cells.Sum(c => c.triangles.Length));
+        // A vertex shared by triangles of two cells is copied into both; none is lost.
+        Assert.True(cells.Sum(c => c.vertexCount) >= whole.vertexCount);
+        var corners = whole.vertices.ToHashSet();
+        Assert.All(cells, c => Assert.Subset(corners, c.vertices.ToHashSet()));
+        Assert.All(cells, c => Assert.True(c.bounds.size.X <= 50f && c.bounds.size.Z <= 50f, $"{c.bounds.size}"));
+        Assert.All(cells, c => Assert.All(c.colors, col => Assert.Equal(Color.Red, col)));
+        // A cap on vertices cuts a cell further.
+        Assert.All(whole.SplitIntoCells(1000f, 30), c => Assert.True(c.vertexCount <= 30));
+    }
+
+    [WindowFact]
+    public void Only_the_cells_in_view_are_drawn_and_the_floor_still_covers_the_view()
+    {
+        using var window = new TestWindow();
+        RenderSettings.fog = false;
+        int batches = WideFloor();
+        var eye = new GameObject("Eye");
+        eye.transform.position = new Vector3(0f, 3f, -95f);
+        eye.transform.rotation = Quat.Euler(30f, 0f, 0f);
+        var cam = eye.AddComponent<Camera>();
+        cam.farClipPlane = 60f;
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = Color.Black;
+
+        var img = window.Capture();
+        try
+        {
+            var low = Raylib.GetImageColor(img, img.Width / 2, img.Height - 5);
+            Assert.True(low.G > 200 && low.R < 50, $"floor {low}");
+        }
+        finally { Raylib.UnloadImage(img); }
+        Assert.True(batches > 4, $"{batches} batches");
+        Assert.InRange(RenderSystem.Instance!.DrawCallsLastFrame, 1, batches / 2);
+    }
+}

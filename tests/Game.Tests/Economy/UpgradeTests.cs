@@ -101,4 +101,23 @@ public class UpgradeTests : GameTest
         Assert.False(UpgradeMenu.HasCollectedMoney);
         Assert.Equal(450, UpgradeMenu.maxUpgradePrice);
     }
+
+    [Theory]
+    [InlineData(20_000_001, 1, 20_000_002, " 20M")]
+    // In a float 20,499,999 would read 20,500,000 and show " 21M".
+    [InlineData(20_499_998, 1, 20_499_999, " 20M")]
+    public void Money_is_kept_and_shown_in_whole_units_above_what_a_float_holds(int wallet, int collected, int saved, string shown)
+    {
+        var menu = Menu();
+        var display = new GameObject("Money");
+        display.transform.SetParent(menu.transform);
+        display.AddComponent<Text>();
+        display.AddComponent<MoneyDisplay>();
+        UpgradeMenu.Money = wallet;
+        Frames(1);
+        menu.Collect(collected);
+        Assert.Equal(saved, Services.GameData.Get("money", 0));
+        Assert.Equal(saved, UpgradeMenu.Money);
+        Assert.Equal(shown, display.GetComponent<Text>()!.text);
+    }
 }

@@ -1,24 +1,11 @@
 using LevelDesign;
-using Persistence;
+using Services;
+using Snowline.Game.Tests.Support;
 
 namespace Snowline.Game.Tests.LevelDesign;
 
-public class LevelCounterTests : IDisposable
+public class LevelCounterTests : GameDataTest
 {
-    private sealed class MemorySave : IGameSave
-    {
-        public readonly Dictionary<string, int> Values = [];
-        public int GetInt(string key, int defaultValue) => Values.GetValueOrDefault(key, defaultValue);
-        public void SetInt(string key, int value) => Values[key] = value;
-    }
-
-    private readonly IGameSave previous = GameSave.Store;
-    private readonly MemorySave save = new();
-
-    public LevelCounterTests() => GameSave.Store = save;
-
-    public void Dispose() => GameSave.Store = previous;
-
     [Theory]
     [InlineData(-1)]
     [InlineData(LevelRules.LastLevel + 1)]
@@ -26,7 +13,7 @@ public class LevelCounterTests : IDisposable
     [InlineData(int.MinValue)]
     public void A_stored_level_out_of_range_is_not_played(int stored)
     {
-        save.Values["current_level"] = stored;
+        GameData.Set("current_level", stored);
         Assert.Equal(0, LevelBuilder.CurrentLevelIndex);
     }
 
@@ -35,9 +22,9 @@ public class LevelCounterTests : IDisposable
     {
         LevelBuilder.CurrentLevelIndex = LevelRules.LastLevel;
         LevelBuilder.SkipLevel();
-        Assert.Equal(LevelRules.LastLevel, save.Values["current_level"]);
+        Assert.Equal(LevelRules.LastLevel, GameData.Get("current_level", -1));
         LevelBuilder.CurrentLevelIndex = 0;
         LevelBuilder.RewindLevel();
-        Assert.Equal(0, save.Values["current_level"]);
+        Assert.Equal(0, GameData.Get("current_level", -1));
     }
 }

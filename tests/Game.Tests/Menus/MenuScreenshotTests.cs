@@ -163,6 +163,8 @@ public class MenuScreenshotTests : GameTest
     {
         Directory.CreateDirectory(dir);
         this.suffix = suffix;
+        // The tour starts as a first launch: consent not answered yet.
+        PlayerPrefs.DeleteKey(Ondrix.Services.ExternalServices.Ads.HouseAds.HouseAdsNetwork.ConsentKey);
         // The staged menus must not leave their scene on their own while being photographed.
         global::UI.GameOver.MenuDirector.LoadScene = _ => { };
         EngineLoop.AddSystem(camera);

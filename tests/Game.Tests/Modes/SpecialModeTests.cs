@@ -119,3 +119,36 @@ public class SpecialModeTests : GameTest
         Assert.All(Snowboarder.All, r => Assert.InRange(r.transform.Find("Rider/Rotor/Body/Torso/Head")!.localScale.X, 2f, 3f));
     }
 }
+
+/// <summary>Each mode is defined once, and everything that names a mode reads that definition.</summary>
+public class SpecialModeDefinitionTests : GameTest
+{
+    [Fact]
+    public void Every_mode_has_one_definition_that_the_level_builder_banners_and_scenery_read()
+    {
+        Assert.Equal(Enum.GetValues<Mode>(), SpecialModes.All.Select(d => d.Mode));
+        Assert.All(SpecialModes.All, d =>
+        {
+            Assert.False(string.IsNullOrWhiteSpace(d.Name) || string.IsNullOrWhiteSpace(d.Glyph));
+            Assert.NotNull(d.Colour);
+            Assert.NotNull(d.Look);
+            Assert.True(typeof(MonoBehaviour).IsAssignableFrom(d.Component));
+            Assert.Equal(d.Name, ModesUtils.NameMap[d.Mode]);
+            Assert.Equal(d.Component, ModesUtils.ModeMap[d.Mode]);
+        });
+        Assert.Equal(["Giant Race", "Moon Gravity", "Mega Jump", "Big Head", "Head Cam"], SpecialModes.All.Select(d => d.Name));
+
+        var cycle = new GameObject("Sky").AddComponent<global::Scenery.DayNightCycle>();
+        cycle.settings.Add(new global::Scenery.TimeOfDaySetting());
+        Assert.Same(SpecialModes.Of(Mode.Moon)!.Look, cycle.GetTimeOfDaySetting(3, true, Mode.Moon));
+    }
+
+    [Fact]
+    public void A_mode_without_a_definition_or_colour_still_gets_a_badge()
+    {
+        var unknown = (Mode)99;
+        Assert.Null(SpecialModes.Of(unknown));
+        Assert.Equal(SpecialModes.FallbackColour, SpecialModes.ColourOf(unknown));
+        Assert.Equal("99", SpecialModes.GlyphOf(unknown));
+    }
+}

@@ -15,20 +15,11 @@ public class WholeRaceTests
     [Fact]
     public void Each_race_ends_once_and_the_level_moves_on_only_after_a_win()
     {
-        // The computer usually wins from level 6; the third race is lost for sure by drifting the
-        // player past the slope's side, so the run sees both outcomes whatever the physics does.
         using var run = new RaceRun(startLevel: 6);
         var shown = new List<(string? Rank, string? Time, string? Race)>();
         int seen = 0;
-        bool drifted = false;
         run.Play(races: 4, seed: 1, afterFrame: () =>
         {
-            if (run.Reports.Count == 2 && !drifted && global::Gameplay.Snowboarder.Player is { IsRacing: true, Body: { } body } player
-                && player.transform.position.Z > 50f)
-            {
-                drifted = true;
-                body.position += new System.Numerics.Vector3(150f, 0f, 0f);
-            }
             // The display one frame after the race ended.
             if (run.Reports.Count > seen)
             {
@@ -37,9 +28,15 @@ public class WholeRaceTests
             }
         });
 
-        Assert.Equal(4, run.Reports.Count);
-        Assert.Contains(run.Reports, r => r.Won);
-        Assert.Contains(run.Reports, r => !r.Won);
+        // Seed 1 from level 6: a win, the special race after it, then two losses on level 8. A change of the
+        // race's rules, tuning or physics changes these lines: "--headless --autoplay --races 4 --seed 1 --level 6" prints the new ones.
+        Assert.Equal(
+        [
+            "{\"level\":6,\"rank\":1,\"coins\":8,\"flips\":0,\"outcome\":\"win\",\"seconds\":54.767,\"special\":null,\"earning\":880,\"money\":880}",
+            "{\"level\":7,\"rank\":3,\"coins\":5,\"flips\":4,\"outcome\":\"win\",\"seconds\":55.017,\"special\":\"MegaJump\",\"earning\":0,\"money\":380}",
+            "{\"level\":8,\"rank\":1,\"coins\":4,\"flips\":0,\"outcome\":\"loss\",\"seconds\":47.117,\"special\":null,\"earning\":92,\"money\":172}",
+            "{\"level\":8,\"rank\":1,\"coins\":8,\"flips\":3,\"outcome\":\"loss\",\"seconds\":45,\"special\":null,\"earning\":86,\"money\":258}",
+        ], run.Reports.Select(r => r.ToJsonLine()));
         for (int i = 0; i < run.Reports.Count; i++)
         {
             var report = run.Reports[i];
@@ -63,8 +60,7 @@ public class WholeRaceTests
         using var run = new RaceRun(startLevel: 8);
         run.Play(races: 1, seed: 1);
         var report = Assert.Single(run.Reports);
-        Assert.True(report.Coins > 0, "no coin was taken");
-        Assert.True(report.Flips > 0, "no flip was scored");
+        Assert.Equal((13, 4), (report.Coins, report.Flips));
     }
 
     [Fact]

@@ -16,6 +16,8 @@ public class ShippedSceneryTests : EngineTest
 
         Assert.True(cycle.settings.Count >= 2);
         Assert.All(cycle.settings, s => Assert.NotNull(s));
+        var regular = cycle.GetTimeOfDaySetting(0, false, Mode.Big);
+        Assert.All(Enum.GetValues<Mode>(), m => Assert.NotSame(regular, cycle.GetTimeOfDaySetting(0, true, m)));
         Assert.Equal(Enum.GetValues<Mode>().OrderBy(m => m), cycle.specialTimeOfDaySettings.Where(s => s.setting != null).Select(s => s.mode).OrderBy(m => m));
         Assert.All(weather.weathers.Append(weather.startConfig), w => Assert.True(w != null && w.fogStart < w.fogEnd));
         Assert.NotNull(cycle.sun);

@@ -31,6 +31,9 @@ internal sealed class RaceRun : IDisposable
         PlayerPrefs.Open(folder);
         PlayerPrefs.DeleteAll();
         global::LevelDesign.LevelBuilder.CurrentLevelIndex = startLevel;
+        global::Challenges.ChallengeManager.CurrentChallenge = null;
+        global::Challenges.ChallengeManager.challengeCompletionHistory = [];
+        global::Challenges.ChallengeManager.hasChallengeCompletionNotification = false;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Ondrix.Services.UI.LogConsole;
 using System.Collections;
 using Ondrix.Services.ExternalServices.Ads.HouseAds;
 using Ondrix.Services.ExternalServices.Analytics;
@@ -303,7 +304,7 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
 
     private void OnSdkInitializedEvent(string message)
     {
-        Debug.Log("MOPUB INIT : " + message);
+        KestoLog.Log(KestoLog.LogSource.Ads, "MOPUB INIT : " + message);
         sdkInitialized = true;
     }
 
@@ -430,7 +431,8 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
             ResolveIfPending(rewardedPromise, null);
     }
 
-    private void OnAdLoadedEvent(string adUnitId, float height) => Debug.Log("onAdLoadedEvent. height: " + height);
+    private void OnAdLoadedEvent(string adUnitId, float height) =>
+        KestoLog.Log(KestoLog.LogSource.Ads, "onAdLoadedEvent. height: " + height.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private void OnAdFailedEvent(string adUnitId, string error)
     {

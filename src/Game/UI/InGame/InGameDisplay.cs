@@ -6,7 +6,8 @@ namespace UI.InGame;
 
 /// <summary>
 /// Lays out the in-race canvas: rank top-left, race number and time top-centre, speed top-right,
-/// the progress bar under them, the flip and fail banners mid-screen.
+/// the progress bar under them, the flip and fail banners mid-screen. The "+N" of the coins floats
+/// above the player's racer.
 /// </summary>
 public static class InGameDisplay
 {
@@ -27,10 +28,16 @@ public static class InGameDisplay
         area.sizeDelta = Vector2.Zero;
         var gui = Gameplay.RaceTuning.Apply(root.AddComponent<InGameGui>());
 
-        Label(root.transform, "Rank", new Vector2(0.1f, 0.95f), 44, "-").gameObject.AddComponent<RankIndicator>();
+        var rank = Label(root.transform, "Rank", new Vector2(0.1f, 0.95f), 44, "-");
+        Animate(rank.gameObject);
+        rank.gameObject.AddComponent<RankIndicator>();
         var race = Label(root.transform, "Race", new Vector2(0.5f, 0.965f), 24, "");
         Gameplay.RaceTuning.Apply(race.gameObject.AddComponent<RaceDisplay>());
-        Label(root.transform, "Time", new Vector2(0.5f, 0.93f), 30, "0.00").gameObject.AddComponent<TimeIndicator>();
+        // Beside the display rather than in it: the display hides at the race end, while the
+        // stopped time stays a moment to blink.
+        var time = Label(canvasObject.transform, "Time", new Vector2(0.5f, 0.93f), 30, "0.00");
+        Animate(time.gameObject);
+        time.gameObject.AddComponent<TimeIndicator>();
         Label(root.transform, "Speed", new Vector2(0.86f, 0.95f), 26, "").gameObject.AddComponent<SpeedIndicator>();
 
         var bar = Panel(root.transform, "Progress", new Vector2(0.5f, 0.895f), new Vector2(300f, 14f), new Color(1f, 1f, 1f, 0.35f));
@@ -74,13 +81,42 @@ public static class InGameDisplay
         return image;
     }
 
-    /// <summary>A banner that the race shows for a moment; it hides itself again.</summary>
+    /// <summary>A banner that the race shows for a moment: its animation pops it in, fades it and hides it.</summary>
     private static Animator Banner(Transform parent, string name, Vector2 anchor, Color colour)
     {
         var text = Label(parent, name, anchor, 40, "");
         text.color = colour;
         text.gameObject.SetActive(false);
-        text.gameObject.AddComponent<Scenery.HideAfter>().seconds = 1.2f;
-        return text.gameObject.AddComponent<Animator>();
+        return Animate(text.gameObject);
     }
+
+    /// <summary>The "+N" of the coins just taken, floating above the player's racer (hidden until its first pickup).</summary>
+    public static Animator CoinBanner(Transform parent)
+    {
+        var go = NameLabel.WorldCanvas("CoinWon", parent, new Vector3(0f, 1.9f, 0f), new Vector2(300f, 90f));
+        // The animation scales the amount, so it sits on a child of the canvas, whose scale sizes it in the world.
+        var amount = new GameObject("Amount");
+        amount.transform.SetParent(go.transform, false);
+        amount.GetRectTransform().sizeDelta = new Vector2(300f, 90f);
+        var text = amount.AddComponent<Text>();
+        text.fontSize = 72;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
+        text.color = CoinColour;
+        amount.SetActive(false);
+        return Animate(amount);
+    }
+
+    public static readonly Color CoinColour = new(1f, 0.78f, 0.1f, 1f);
+
+    /// <summary>The display's animations ("bump", "timeblink", the banners'), on real time: they still play under the end-of-race slow motion.</summary>
+    public static Animator Animate(GameObject widget)
+    {
+        var animator = widget.AddComponent<Animator>();
+        animator.controllerPath = ControllerPath;
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        return animator;
+    }
+
+    public const string ControllerPath = "Animation/Hud";
 }

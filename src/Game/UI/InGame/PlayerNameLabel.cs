@@ -13,6 +13,10 @@ public class PlayerNameLabel : MonoBehaviour
     public Snowboarder? snowboarder;
     private Text? text;
     private Canvas? canvas;
+    private RectTransform? plate;
+
+    /// <summary>Canvas units of room around the name on its plate.</summary>
+    private const float PlatePadding = 28f;
 
     protected override void Awake()
     {
@@ -20,20 +24,30 @@ public class PlayerNameLabel : MonoBehaviour
         snowboarder = GetComponentInParent<Snowboarder>();
         text = GetComponentInChildren<Text>(true);
         canvas = GetComponentInChildren<Canvas>(true);
+        plate = transform.Find("Plate")?.GetComponent<RectTransform>();
         if (snowboarder == null || !snowboarder.IsBot)
         {
             gameObject.SetActive(false);
             return;
         }
-        if (text != null && snowboarder.GetComponentInChildren<MeshRenderer>(true) is { } body) text.color = body.color;
+        // The jacket carries the racer's colour (the first renderer found is the board).
+        var body = snowboarder.GetComponentsInChildren<MeshRenderer>(true).FirstOrDefault(r => r.name == "Jacket");
+        if (text != null && body != null) text.color = body.color;
     }
 
     protected override void LateUpdate()
     {
+        // The racers are built before the scene's camera: look again until it is there.
+        if (gameCamera == null || gameCamera.IsDestroyed) gameCamera = FindObjectOfType<GameCamera>();
         if (snowboarder == null || gameCamera == null) return;
-        if (text != null) text.text = snowboarder.name;
+        if (text != null)
+        {
+            text.text = snowboarder.name;
+            if (plate != null) plate.sizeDelta = plate.sizeDelta with { X = text.preferredWidth + PlatePadding };
+        }
         var cameraPosition = gameCamera.transform.position;
         if (canvas != null) canvas.enabled = Vector3.Distance(cameraPosition, transform.position) <= maxDisplayDistance;
-        transform.LookAt(cameraPosition);
+        // A canvas is read from its back: facing the camera means its forward points away from it.
+        transform.LookAt(2f * transform.position - cameraPosition);
     }
 }

@@ -1,7 +1,7 @@
 using Gameplay;
-using Ondrix.Services.CustomUserData;
 using Ondrix.Services.DevTools.EventListener;
 using Ondrix.Services.MetaGame.Shop;
+using Services;
 using Skins;
 using Snowline.Engine;
 using UI.Upgrade;
@@ -53,8 +53,8 @@ public class ShopMenu : MonoBehaviour
     /// <summary>The worn skin's id.</summary>
     public static string CurrentSkin
     {
-        get => DataSave.Get(SaveKey, DefaultSkin);
-        set => DataSave.Set(SaveKey, value);
+        get => GameData.Get(SaveKey, DefaultSkin);
+        set => GameData.Set(SaveKey, value);
     }
 
     /// <summary>The category loaded by the first shop of this run, or none yet.</summary>

@@ -1,4 +1,5 @@
 using LevelDesign;
+using Ondrix.Services.UI.LogConsole;
 using Snowline.Engine;
 
 namespace UI.StartMenu;
@@ -13,6 +14,7 @@ public class MetaBannerWrapper : MonoBehaviour
         bool special = LevelBuilder.IsSpecialLevel;
         regularRace?.SetActive(!special);
         specialRace?.SetActive(special);
-        Debug.Log(string.Format("isSpecialLevel:{0}", special));
+        // A developer's line: the tagged log keeps it unless its source is switched on.
+        KestoLog.Log(KestoLog.LogSource.Kesto, string.Format("isSpecialLevel:{0}", special));
     }
 }

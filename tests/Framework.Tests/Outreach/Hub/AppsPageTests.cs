@@ -106,6 +106,9 @@ public class AppsPageTests : HubTest
     {
         public void Loading(bool value) => IsLoading = value;
 
+        // The test says when loading ends: no promotion is asked for, so no late answer clears the flag.
+        protected override void OnEnable() { }
+
         public override void DisplayAds(CrossPromotionModel promotion) { }
     }
 
