@@ -54,6 +54,8 @@ public class Image : Graphic
 public class RawImage : Graphic
 {
     public Texture2D? texture;
+    /// <summary>A camera's off-screen picture, shown in place of <see cref="texture"/> when set.</summary>
+    public RenderTexture? renderTexture;
     /// <summary>The part of the texture shown, in fractions, y up.</summary>
     public Rect uvRect = new(0, 0, 1, 1);
 

@@ -137,6 +137,16 @@ internal sealed class UIDrawContext
     {
         var color = UIRenderer.ToRl(raw.EffectiveColor(item.alpha));
         var (tl, size, deg) = Frame(new Vector4(0, 0, 1, 1));
+        if (raw.renderTexture is { } target)
+        {
+            var picture = Gpu.Upload(target).Texture;
+            var part = raw.uvRect;
+            int tw = target.width, th = target.height;
+            // A render target's rows run bottom-up: a negative source height turns it the right way.
+            var flipped = new Rectangle(part.x * tw, (1 - part.y - part.height) * th, part.width * tw, -part.height * th);
+            Raylib.DrawTexturePro(picture, flipped, new Rectangle(tl.X, tl.Y, size.X, size.Y), Vector2.Zero, deg, color);
+            return;
+        }
         if (raw.texture == null)
         {
             Raylib.DrawRectanglePro(new Rectangle(tl.X, tl.Y, size.X, size.Y), Vector2.Zero, deg, color);

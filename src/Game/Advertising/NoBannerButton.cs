@@ -5,7 +5,8 @@ namespace Advertising;
 /// <summary>The "no ads" button: gone while ads cannot be removed or are already removed.</summary>
 public class NoBannerButton : MonoBehaviour
 {
-    protected override void Awake()
+    // At start, not creation: the scene's ads behaviour may be created after the menus.
+    protected override void Start()
     {
         var ads = FindObjectOfType<AdvertisingBehaviour>();
         if (ads != null && (ads.IsAdShieldPurchased || ads.IsLastMinuteHackNoAdsEnabled))

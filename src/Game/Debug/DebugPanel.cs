@@ -17,7 +17,7 @@ public static class DebugPanel
         var canvas = MenuKit.Canvas("DebugCanvas", 50);
         canvas.transform.SetParent(parent, false);
 
-        var image = MenuKit.Panel(canvas.transform, "DebugPanel", Centre, new Vector2(760f, 660f), Back, 0f);
+        var image = MenuKit.Panel(canvas.transform, "DebugPanel", Centre, new Vector2(760f, 760f), Back, 0f);
         var panel = image.gameObject;
         panel.SetActive(false);
         var gui = panel.AddComponent<DebugGui>();
@@ -41,6 +41,12 @@ public static class DebugPanel
         var toggle = box.gameObject.AddComponent<Toggle>();
         toggle.graphic = mark;
         gui.invincibilityToggle = toggle;
+
+        // Time: the modifier holds the clock while the panel is open; a key reloads the scene.
+        var time = panel.AddComponent<TimeScaleModifier>();
+        Key_(t, "SlowTime", new Vector2(0.15f, 0.04f), "1/4").onClick.AddListener(() => time.MonTimeScale = 0.25f);
+        Key_(t, "NormalTime", new Vector2(0.32f, 0.04f), "1:1").onClick.AddListener(() => time.MonTimeScale = 1f);
+        Key_(t, "Restart", new Vector2(0.78f, 0.04f), "Restart").gameObject.AddComponent<UI.GameOver.RestartButton>();
         return panel;
     }
 

@@ -58,6 +58,8 @@ public class RaceScene : MonoBehaviour
         var menuAnchor = Shapes.Empty("MenuAnchor", null, RaceTuning.Vector("GameCamera", "menuAnchor", new Vector3(7f, 5f, -10f)));
         var menuTarget = Shapes.Empty("MenuTarget", null, RaceTuning.Vector("GameCamera", "menuTarget", new Vector3(0f, 0f, 8f)));
         camera.cameraAnchor = menuAnchor.AddComponent<CameraAnchor>();
+        // The menu view leans with the device (its stand-in values on the desktop) until the race starts.
+        RaceTuning.Apply(menuAnchor.AddComponent<CameraOrientationOffseter>());
         camera.cameraTarget = menuTarget.AddComponent<CameraTarget>();
         cameraObject.transform.position = menuAnchor.transform.position;
         if (cameraObject.GetComponent<Camera>() is { } lens)

@@ -83,6 +83,7 @@ public static class RacerFactory
             var money = RaceTuning.Apply(Shapes.Empty("MoneyCollectionFx", root.transform, new Vector3(0f, 1f, 0f)).AddComponent<MoneyCollectionFx>());
             money.fx = Effects.Burst(money.transform, "CoinFx", Shapes.Rgb(1f, 0.85f, 0.2f));
             money.coinWonAnimator = InGameDisplay.CoinBanner(money.transform);
+            Effects.UpgradeTemplate(root.transform);
         }
         else
         {

@@ -57,4 +57,52 @@ public static class Effects
         main.playOnAwake = false;
         return particles;
     }
+
+    /// <summary>
+    /// The burst of a bought upgrade around the rider: an inactive template whose name the buy buttons
+    /// look for ("Upgrade"); each copy plays once and removes itself.
+    /// </summary>
+    public static ParticleSystem UpgradeTemplate(Transform racer)
+    {
+        var fx = Burst(racer, "UpgradeFx", Shapes.Rgb(0.35f, 1f, 0.55f));
+        fx.transform.localPosition = new Vector3(0f, 0.6f, 0f);
+        var main = fx.main;
+        main.playOnAwake = true;
+        main.startLifetime = 0.9f;
+        main.startSpeed = 4f;
+        main.startSize = 0.28f;
+        main.gravityModifier = -0.3f;
+        main.stopAction = ParticleSystemStopAction.Destroy;
+        fx.emission.SetBursts([new Burst(0f, 40)]);
+        var shape = fx.shape;
+        shape.shapeType = ParticleSystemShapeType.Sphere;
+        shape.radius = 0.8f;
+        fx.gameObject.SetActive(false);
+        return fx;
+    }
+
+    /// <summary>A fountain of confetti that starts on a win ("victory" true) and stays silent otherwise.</summary>
+    public static ParticleSystem Confetti(Transform parent, Vector3 localPosition, Color colour)
+    {
+        var go = Shapes.Empty("Confetti", parent, localPosition);
+        // The emitter shoots along its z: turned to point up.
+        go.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
+        var particles = go.AddComponent<ParticleSystem>();
+        var main = particles.main;
+        main.playOnAwake = false;
+        main.startColor = colour;
+        main.startLifetime = 2.5f;
+        main.startSpeed = 14f;
+        main.startSize = 0.35f;
+        main.gravityModifier = 0.6f;
+        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        var emission = particles.emission;
+        emission.rateOverTime = 60f;
+        emission.enabled = false;
+        var shape = particles.shape;
+        shape.angle = 20f;
+        shape.radius = 0.5f;
+        go.AddComponent<FX.EndGameParticles>();
+        return particles;
+    }
 }

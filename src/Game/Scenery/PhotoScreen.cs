@@ -19,6 +19,7 @@ public class PhotoScreen : MonoBehaviour
         if (widget != null && widget.transform.parent?.GetComponent<RectTransform>() is { } frame && widget.GetComponent<RectTransform>() is { } rect)
         {
             rect.sizeDelta = FitToWidth(frame.rect.width, texture.width, texture.height);
+            widget.renderTexture = texture;
             widget.gameObject.SetActive(true);
         }
         GetComponent<Animator>()?.Play("show");

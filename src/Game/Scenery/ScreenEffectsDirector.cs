@@ -5,24 +5,33 @@ namespace Scenery;
 
 /// <summary>
 /// Puts the race's screen effects on the main camera and plays them on race events: a zoom blur
-/// on a scored flip, a shock wave when the player knocks a contender. Effects are switched off
-/// between pulses so an idle effect costs no full-screen pass.
+/// on a scored flip, a shock wave when the player knocks a contender, a wobble when the player
+/// crashes, and the race view emerging from a dissolve of snow when the race starts. Effects are
+/// switched off between pulses so an idle effect costs no full-screen pass.
 /// </summary>
 public class ScreenEffectsDirector : MonoBehaviour
 {
     public float flipBlurSeconds = 0.6f;
     public float flipBlurStrength = 0.08f;
     public float shockWaveSeconds = 0.7f;
+    public float crashWobbleSeconds = 0.8f;
+    public float crashWobbleForce = 0.05f;
+    public float startDissolveSeconds = 0.45f;
 
     private DirectionalBlur? _blur;
     private ShockWave? _shockWave;
     private float _blurUntil = -1f;
     private float _shockStartedAt = -1f;
+    private Deform? _deform;
+    private Dissolve? _dissolve;
+    private float _wobbleStartedAt = -1f, _dissolveStartedAt = -1f;
 
     protected override void Awake()
     {
         EventListenerCenter.Default.SubscribeUntilDestroy<int>("flip", gameObject, _ => PulseBlur());
         EventListenerCenter.Default.SubscribeUntilDestroy<bool>("contender_hit", gameObject, _ => StartShockWave());
+        EventListenerCenter.Default.SubscribeUntilDestroy<string>("death_cause", gameObject, _ => StartWobble());
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ => StartDissolve());
     }
 
     protected override void Start()
@@ -34,6 +43,27 @@ public class ScreenEffectsDirector : MonoBehaviour
         _blur.enabled = false;
         _shockWave = camera.gameObject.AddComponent<ShockWave>();
         _shockWave.enabled = false;
+        _deform = camera.gameObject.AddComponent<Deform>();
+        _deform.Force = crashWobbleForce;
+        _deform.enabled = false;
+        _dissolve = camera.gameObject.AddComponent<Dissolve>();
+        _dissolve.DissolveColor = Color.White;
+        _dissolve.enabled = false;
+    }
+
+    public void StartWobble()
+    {
+        if (_deform == null || _deform.material == null) return;
+        _deform.enabled = true;
+        _wobbleStartedAt = Time.unscaledTime;
+    }
+
+    public void StartDissolve()
+    {
+        if (_dissolve == null || _dissolve.material == null) return;
+        _dissolve.enabled = true;
+        _dissolve.Progress = 1f;
+        _dissolveStartedAt = Time.unscaledTime;
     }
 
     public void PulseBlur()
@@ -64,6 +94,19 @@ public class ScreenEffectsDirector : MonoBehaviour
             var t = shockWaveSeconds > 0f ? (Time.unscaledTime - _shockStartedAt) / shockWaveSeconds : 1f;
             _shockWave.Progress = Mathf.Clamp01(t);
             if (t >= 1f) _shockWave.enabled = false;
+        }
+        if (_deform != null && _deform.enabled)
+        {
+            // Up and back down: the picture shakes, then settles.
+            var t = crashWobbleSeconds > 0f ? (Time.unscaledTime - _wobbleStartedAt) / crashWobbleSeconds : 1f;
+            _deform.Progress = MathF.Sin(Mathf.Clamp01(t) * MathF.PI);
+            if (t >= 1f) _deform.enabled = false;
+        }
+        if (_dissolve != null && _dissolve.enabled)
+        {
+            var t = startDissolveSeconds > 0f ? (Time.unscaledTime - _dissolveStartedAt) / startDissolveSeconds : 1f;
+            _dissolve.Progress = 1f - Mathf.Clamp01(t);
+            if (t >= 1f) _dissolve.enabled = false;
         }
     }
 }

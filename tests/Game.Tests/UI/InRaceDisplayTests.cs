@@ -123,4 +123,20 @@ public class InRaceDisplayTests : GameTest
         Assert.Equal(["+2", "+1"], shown);
         Assert.Equal(InGameDisplay.CoinColour, text.color with { a = 1f });
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void At_the_race_end_names_leave_and_a_win_sets_off_the_confetti(bool won)
+    {
+        Race();
+        var labels = EngineObject.FindObjectsOfType<PlayerNameLabel>();
+        var confetti = EngineObject.FindObjectsOfType<ParticleSystem>().Where(p => p.name == "Confetti").ToList();
+        Assert.NotEmpty(labels);
+        Assert.Equal(2, confetti.Count);
+        EventListenerCenter.Default.Trigger("victory", won);
+        Frames(30);
+        Assert.All(labels, l => Assert.False(l.gameObject.activeSelf));
+        Assert.All(confetti, c => Assert.Equal(won, c.particleCount > 10));
+    }
 }

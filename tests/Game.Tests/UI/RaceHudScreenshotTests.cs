@@ -34,6 +34,8 @@ public class RaceHudScreenshotTests : GameTest
         EngineObject.FindObjectOfType<StartMenu>()!.StartGame();
     }
 
+    private static readonly Color PhotoColour = new(0.9f, 0.1f, 0.8f, 1f);
+
     private static Camera Lens => EngineObject.FindObjectOfType<GameCamera>()!.Camera!;
 
     /// <summary>The screen rectangle (pixels, y up) that a world-space widget covers.</summary>
@@ -45,12 +47,20 @@ public class RaceHudScreenshotTests : GameTest
         return ((int)points.Min(p => p.X), (int)points.Min(p => p.Y), (int)points.Max(p => p.X), (int)points.Max(p => p.Y));
     }
 
+    /// <summary>The screen rectangle (pixels, y up) of a widget on an overlay canvas, whose world is the screen.</summary>
+    private static (int x0, int y0, int x1, int y1) OnOverlay(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        return ((int)corners.Min(p => p.X), (int)corners.Min(p => p.Y), (int)corners.Max(p => p.X), (int)corners.Max(p => p.Y));
+    }
+
     [WindowedFact]
     public void Computer_racers_carry_their_names_and_the_coins_taken_show_over_the_player()
     {
         var labels = new List<(string name, Color colour, (int x0, int y0, int x1, int y1) box, float headY)>();
         string diag = "", coinText = "";
-        (int x0, int y0, int x1, int y1) coinBox = default;
+        (int x0, int y0, int x1, int y1) coinBox = default, photoBox = default;
         shots.Run(s => Script());
         IEnumerator Script()
         {
@@ -80,6 +90,21 @@ public class RaceHudScreenshotTests : GameTest
             coinBox = OnScreen(banner.GetComponent<RectTransform>()!);
             coinText = banner.GetComponent<Text>()!.text;
             yield return shots.Shoot("coin-banner.png");
+
+            // A picture handed to the photo frame: what a camera drew off screen, in a colour of its own.
+            var picture = new RenderTexture(160, 90);
+            var lens = new GameObject("PhotoCamera").AddComponent<Camera>();
+            lens.targetTexture = picture;
+            lens.clearFlags = CameraClearFlags.SolidColor;
+            lens.backgroundColor = PhotoColour;
+            lens.cullingMask = new LayerMask(0);
+            yield return null;
+            yield return null;
+            Ondrix.Services.DevTools.EventListener.EventListenerCenter.Default.Trigger("screenshot", picture);
+            yield return new WaitForSecondsRealtime(0.5f);
+            var shown = EngineObject.FindObjectOfType<global::Scenery.PhotoScreen>()!.GetComponentInChildren<RawImage>()!;
+            photoBox = OnOverlay(shown.GetComponent<RectTransform>()!);
+            yield return shots.Shoot("photo.png");
         }
 
         Assert.True(labels.Count > 0, diag);
@@ -97,6 +122,11 @@ public class RaceHudScreenshotTests : GameTest
         using var coins = shots.Open("coin-banner.png");
         int gold = coins.Count(coinBox.x0, coinBox.y0, coinBox.x1, coinBox.y1, InGameDisplay.CoinColour, 0.12f);
         Assert.True(gold >= 40, $"{gold} pixels of the coin colour in the banner {coinBox}");
+
+        using var photo = shots.Open("photo.png");
+        var (px0, py0, px1, py1) = (photoBox.x0 + 4, photoBox.y0 + 4, photoBox.x1 - 4, photoBox.y1 - 4);
+        int area = (px1 - px0 + 1) * (py1 - py0 + 1), inPhoto = photo.Count(px0, py0, px1, py1, PhotoColour, 0.1f);
+        Assert.True(photoBox.x1 - photoBox.x0 > 200 && inPhoto > area * 9 / 10, $"{inPhoto} of {area} pixels of the picture in {photoBox}");
     }
 
     public override void Dispose()

@@ -47,6 +47,8 @@ public static class InGameDisplay
         fill.fillAmount = 0f;
         bar.gameObject.AddComponent<RaceProgressIndicator>();
 
+        Photo(canvasObject.transform);
+
         gui.flipBoostFx = Banner(root.transform, "FlipBoost", new Vector2(0.5f, 0.62f), new Color(1f, 0.75f, 0.1f, 1f));
         gui.failBoostFx = Banner(root.transform, "FailFlip", new Vector2(0.5f, 0.62f), new Color(0.95f, 0.25f, 0.2f, 1f));
         var fail = gui.failBoostFx.GetComponentInChildren<Text>(true);
@@ -88,6 +90,25 @@ public static class InGameDisplay
         text.color = colour;
         text.gameObject.SetActive(false);
         return Animate(text.gameObject);
+    }
+
+    /// <summary>A framed picture of the race, invisible until a "screenshot" hands it one.</summary>
+    private static void Photo(Transform canvas)
+    {
+        var photo = new GameObject("Photo");
+        photo.transform.SetParent(canvas, false);
+        var rect = photo.GetRectTransform();
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.62f);
+        rect.sizeDelta = new Vector2(340f, 340f);
+        photo.AddComponent<CanvasGroup>().alpha = 0f;
+        photo.AddComponent<Scenery.PhotoScreen>();
+        Animate(photo);
+        var frame = Panel(photo.transform, "Frame", new Vector2(0.5f, 0.5f), new Vector2(340f, 340f), Color.White);
+        frame.raycastTarget = false;
+        var picture = new GameObject("Picture");
+        picture.transform.SetParent(frame.transform, false);
+        picture.AddComponent<RawImage>().raycastTarget = false;
+        picture.SetActive(false);
     }
 
     /// <summary>The "+N" of the coins just taken, floating above the player's racer (hidden until its first pickup).</summary>

@@ -43,6 +43,8 @@ public static class NameLabel
         // A long name runs past the box rather than being cut.
         text.horizontalOverflow = HorizontalWrapMode.Overflow;
         text.verticalOverflow = VerticalWrapMode.Overflow;
+        // Names have done their job once the race is over: they leave the end menus clear.
+        go.AddComponent<FX.DisappearingObject>();
         return Gameplay.RaceTuning.Apply(go.AddComponent<PlayerNameLabel>());
     }
 }

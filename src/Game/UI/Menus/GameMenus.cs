@@ -98,6 +98,7 @@ public class GameMenus : MonoBehaviour
 
         var privacy = MenuKit.Button(t, "PrivacySettings", "i", 60, Palette.Muted, new V2(0f, 1f), new V2(110, 110), new V2(90, -90));
         privacy.gameObject.AddComponent<PrivacySettingsButton>();
+        UpgradeMenuLook.StoreButtons(t);
 
         var menu = rect.gameObject.AddComponent<UI.StartMenu.StartMenu>();
         var play = MenuKit.Button(t, "StartButton", "TAP TO RACE", 78, Palette.Orange, new V2(0.5f, 0.5f), new V2(760, 190), new V2(0, 120));
@@ -159,6 +160,7 @@ public class GameMenus : MonoBehaviour
 
         windowRect.gameObject.AddComponent<UpgradeWindow>();
         rect.gameObject.AddComponent<TutorialTrigger>();
+        UpgradeMenuLook.Dress(menu);
         return menu;
     }
 
