@@ -78,8 +78,8 @@ public class MenuScreenshotTests : GameTest
 
     private IEnumerator Tour()
     {
-        Load(0, 5);
         // The first launch asks for consent; the menus are photographed once it is answered.
+        Load(0, 5);
         for (int i = 0; i < 90 && EngineObject.FindObjectOfType<Ondrix.Services.ExternalServices.Ads.GDPRPopup>() is null; i++) yield return null;
         var consent = EngineObject.FindObjectOfType<Ondrix.Services.ExternalServices.Ads.GDPRPopup>()!;
         var card = ScreenRects.Of(consent.transform.Find("Card")!);

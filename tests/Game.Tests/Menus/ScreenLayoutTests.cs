@@ -82,6 +82,7 @@ public class ScreenLayoutTests : GameTest
     [InlineData(540, 960, false)]
     [InlineData(1280, 720, false)]
     [InlineData(540, 960, true)]
+    [InlineData(1280, 720, true)]
     public void The_start_menu_and_its_pages_keep_every_control_on_screen_and_above_the_banner(int width, int height, bool skins)
     {
         Window(width, height);
@@ -104,6 +105,10 @@ public class ScreenLayoutTests : GameTest
             Assert.True(Inside(Ink(text), Whole), $"{text.name} \"{text.text}\" off the screen");
             Assert.True(Ink(text).yMin >= banner.yMax - 0.5f, $"{text.name} \"{text.text}\" under the banner");
         }
+        // The sound button of its own canvas stays clear of the title and of the shop's banner.
+        var mute = Of(GameObject.Find("MuteButton")!.transform);
+        foreach (var plate in new[] { "TitlePlate", "ShopBanner" }.Select(GameObject.Find).Where(p => p != null && p.activeInHierarchy))
+            Assert.False(Overlap(mute, Of(plate!.transform)), $"the sound button {mute} on {plate.name} {Of(plate.transform)}");
     }
 
     /// <summary>Every text of a screen on the screen, and no coin of it on its amount.</summary>

@@ -110,7 +110,7 @@ public class GameMenus : MonoBehaviour
 
     /// <summary>A page of the upgrade window (upgrades, challenge, skins).</summary>
     public static readonly V2 PageSize = new(1000, 590);
-    private const float TabsHeight = 110f;
+    private const float TabsHeight = 110f, TabHeight = 100f;
 
     private static UpgradeMenu BuildUpgradeMenu(Transform parent)
     {
@@ -164,11 +164,14 @@ public class GameMenus : MonoBehaviour
         return menu;
     }
 
-    private static Tab BuildTab(Transform parent, string name, string caption, V2 position)
+    private static Tab BuildTab(Transform parent, string name, string caption, V2 position) => Tab(parent, name, caption, 470f, position);
+
+    /// <summary>A tab of the upgrade window: deep blue, orange while its page is shown (its child "Shown").</summary>
+    public static Tab Tab(Transform parent, string name, string caption, float width, V2 position)
     {
-        var image = MenuKit.Panel(parent, name, new V2(0.5f, 0.5f), new V2(470, 100), Palette.DeepBlue, 40, position);
+        var image = MenuKit.Panel(parent, name, new V2(0.5f, 0.5f), new V2(width, TabHeight), Palette.DeepBlue, 40, position);
         image.gameObject.AddComponent<Button>().targetGraphic = image;
-        var highlight = MenuKit.Panel(image.transform, "Shown", new V2(0.5f, 0.5f), new V2(470, 100), Palette.Orange, 40);
+        var highlight = MenuKit.Panel(image.transform, "Shown", new V2(0.5f, 0.5f), new V2(width, TabHeight), Palette.Orange, 40);
         MenuKit.Caption(image.transform, caption, 48, Palette.White);
         var tab = image.gameObject.AddComponent<Tab>();
         tab.toggledObj = highlight.gameObject;

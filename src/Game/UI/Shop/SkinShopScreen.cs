@@ -47,13 +47,8 @@ public class SkinShopScreen : MonoBehaviour
     /// <summary>The third tab; the row's tabs narrow to make room for it.</summary>
     private static Tab BuildTab(TabsGroup group)
     {
-        var image = MenuKit.Panel(group.transform, SkinsTabName, new V2(0.5f, 0.5f), new V2(TabWidth, 100), Palette.DeepBlue, 40);
-        image.gameObject.AddComponent<Button>().targetGraphic = image;
-        var highlight = MenuKit.Panel(image.transform, "Shown", new V2(0.5f, 0.5f), new V2(TabWidth, 100), Palette.Orange, 40);
-        MenuKit.Caption(image.transform, "SKINS", 48, Palette.White);
-        var tab = image.gameObject.AddComponent<Tab>();
-        tab.toggledObj = highlight.gameObject;
-        highlight.gameObject.SetActive(false);
+        var tab = GameMenus.Tab(group.transform, SkinsTabName, "SKINS", TabWidth, V2.Zero);
+        tab.toggledObj!.SetActive(false);
 
         var tabs = group.Tabs;
         for (int i = 0; i < tabs.Count; i++)
@@ -64,7 +59,7 @@ public class SkinShopScreen : MonoBehaviour
             if (tabs[i].toggledObj?.GetComponent<RectTransform>() is { } shown) shown.sizeDelta = new V2(TabWidth, shown.sizeDelta.Y);
         }
 
-        var badge = MenuKit.Rect(image.transform, "NewSkinNotification", new V2(1f, 1f), new V2(120, 60), new V2(-40, -4));
+        var badge = MenuKit.Rect(tab.transform, "NewSkinNotification", new V2(1f, 1f), new V2(120, 60), new V2(-40, -4));
         var notification = badge.gameObject.AddComponent<NewSkinNotification>();
         notification.tab = tab;
         var pill = MenuKit.Panel(badge.transform, "Badge", new V2(0.5f, 0.5f), new V2(120, 60), Palette.Pink, 30);
