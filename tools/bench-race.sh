@@ -65,7 +65,7 @@ yardstick() { # capped|uncapped is the other game's own business; it runs as it 
   local pid=$!
   # Loading under software rendering takes a while; the menus answer once it is done.
   local waited=0
-  until [ -s "$dump/frametime_(ms)" ] && [ "$(wc -l < "$dump/frametime_(ms)")" -gt 40 ] || [ $waited -ge 90 ]; do sleep 1; waited=$((waited + 1)); done
+  until [ -s "$dump/frametime_(ms)" ] && [ "$(wc -l < "$dump/frametime_(ms)")" -gt 40 ] || [ $waited -ge 300 ]; do sleep 1; waited=$((waited + 1)); done
   sleep 5
   for key in Return Down Return Return; do xdotool key "$key"; sleep 2; done
   sleep 3 # the race's first frames (course loading) are not part of racing

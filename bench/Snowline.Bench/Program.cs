@@ -18,6 +18,12 @@ public static class Program
             Environment.Exit(Game.RaceBenchmark.Run(args[1..]));
             return;
         }
+        // "session" plays many races in one process and reports the managed heap along the way.
+        if (args.Length > 0 && args[0] == "session")
+        {
+            Environment.Exit(Game.LongSessionBenchmark.Run(args[1..]));
+            return;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -61,6 +61,56 @@ public class JsonDocumentBenchmark
     [Benchmark(Description = "Parse: System.Text.Json JsonNode")]
     public StjNode ParseStj() => StjNode.Parse(_text)!;
 
+    // System.Text.Json builds its nodes on first touch, so parsing alone is not like for like:
+    // these parse and then read every node (numbers as numbers, texts as texts).
+    [Benchmark(Description = "Parse and read every node: Ondrix JSONNode")]
+    public double ParseAndReadOurs() => Read(JSON.Parse(_text));
+
+    [Benchmark(Description = "Parse and read every node: System.Text.Json JsonNode")]
+    public double ParseAndReadStj() => Read(StjNode.Parse(_text));
+
+    private static double Read(JSONNode node)
+    {
+        if (node.IsObject || node.IsArray)
+        {
+            double sum = 0;
+            foreach (var child in node.Children) sum += Read(child);
+            return sum + 1;
+        }
+        if (node.IsNumber) return node.AsDouble;
+        if (node.IsString) return node.Value.Length;
+        return node.IsBoolean && node.AsBool ? 1 : 0;
+    }
+
+    private static double Read(StjNode? node)
+    {
+        switch (node)
+        {
+            case System.Text.Json.Nodes.JsonObject o:
+            {
+                double sum = 1;
+                foreach (var (_, child) in o) sum += Read(child);
+                return sum;
+            }
+            case System.Text.Json.Nodes.JsonArray a:
+            {
+                double sum = 1;
+                foreach (var child in a) sum += Read(child);
+                return sum;
+            }
+            case System.Text.Json.Nodes.JsonValue v:
+                return v.GetValueKind() switch
+                {
+                    System.Text.Json.JsonValueKind.Number => v.GetValue<double>(),
+                    System.Text.Json.JsonValueKind.String => v.GetValue<string>().Length,
+                    System.Text.Json.JsonValueKind.True => 1,
+                    _ => 0,
+                };
+            default:
+                return 0;
+        }
+    }
+
     [Benchmark(Description = "Write: Ondrix JSONNode")]
     public string WriteOurs() => _ours.ToString();
 

@@ -14,5 +14,19 @@ public sealed class AnimationClipCurve
     public string property = "";
     public AnimationCurve curve = new();
 
-    internal string BindingKey => $"{path}|{type}|{property}";
+    // Asked for every curve of every playing clip each frame: built again only when a name changes.
+    string? key, keyPath, keyType, keyProperty;
+
+    internal string BindingKey
+    {
+        get
+        {
+            if (key == null || !ReferenceEquals(path, keyPath) || !ReferenceEquals(type, keyType) || !ReferenceEquals(property, keyProperty))
+            {
+                (keyPath, keyType, keyProperty) = (path, type, property);
+                key = $"{path}|{type}|{property}";
+            }
+            return key;
+        }
+    }
 }

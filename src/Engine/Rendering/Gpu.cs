@@ -309,6 +309,16 @@ internal static unsafe class Gpu
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noGlClear = true; }
     }
 
+    /// <summary>Unloads one mesh's upload, if it has one of the current generation (the window is then open).</summary>
+    public static void Release(Mesh mesh)
+    {
+        if (mesh.Gpu is not { } g) return;
+        mesh.Gpu = null;
+        if (g.Generation != Generation) return;
+        Raylib.UnloadMesh(g.Mesh);
+        Meshes.Remove(g);
+    }
+
     /// <summary>Drops every uploaded resource (the window closed or the engine was reset).</summary>
     public static void ReleaseAll(bool windowAlive)
     {

@@ -182,25 +182,29 @@ public sealed class Mesh : EngineObject
         }
         var result = new List<Mesh>();
         bool hasNormals = _normals.Length == _vertices.Length, hasUv = _uv.Length == _vertices.Length, hasColors = _colors.Length == _vertices.Length;
+        // remap[v] is v's index in the piece being built, valid while stamp[v] is that piece's number.
+        var remap = new int[_vertices.Length];
+        var stamp = new int[_vertices.Length];
+        int piece = 1;
+        List<Vector3> verts = [], norms = [];
+        List<Vector2> uvs = [];
+        List<Color> cols = [];
+        List<int> tris = [];
         foreach (var (_, starts) in cells)
         {
-            var remap = new Dictionary<int, int>();
-            List<Vector3> verts = [], norms = [];
-            List<Vector2> uvs = [];
-            List<Color> cols = [];
-            List<int> tris = [];
             void Flush()
             {
                 if (tris.Count == 0) return;
-                var piece = new Mesh(name)
+                var mesh = new Mesh(name)
                 {
                     _vertices = [.. verts], _normals = hasNormals ? [.. norms] : [], _uv = hasUv ? [.. uvs] : [],
                     _colors = hasColors ? [.. cols] : [], _triangles = [.. tris],
                 };
-                piece.RecalculateBounds();
-                piece.Touch();
-                result.Add(piece);
-                remap.Clear(); verts.Clear(); norms.Clear(); uvs.Clear(); cols.Clear(); tris.Clear();
+                mesh.RecalculateBounds();
+                mesh.Touch();
+                result.Add(mesh);
+                piece++;
+                verts.Clear(); norms.Clear(); uvs.Clear(); cols.Clear(); tris.Clear();
             }
             foreach (int start in starts)
             {
@@ -208,15 +212,16 @@ public sealed class Mesh : EngineObject
                 for (int k = 0; k < 3; k++)
                 {
                     int v = _triangles[start + k];
-                    if (!remap.TryGetValue(v, out int at))
+                    if (stamp[v] != piece)
                     {
-                        remap[v] = at = verts.Count;
+                        stamp[v] = piece;
+                        remap[v] = verts.Count;
                         verts.Add(_vertices[v]);
                         if (hasNormals) norms.Add(_normals[v]);
                         if (hasUv) uvs.Add(_uv[v]);
                         if (hasColors) cols.Add(_colors[v]);
                     }
-                    tris.Add(at);
+                    tris.Add(remap[v]);
                 }
             }
             Flush();

@@ -122,6 +122,8 @@ public sealed class RenderSystem : IEngineSystem
         DrawCallsLastFrame = Gpu.DrawCalls;
     }
 
+    public void OnSceneUnloaded(Scene scene) => StaticBatching.ReleaseDestroyed();
+
     public void OnReset()
     {
         _cameras.Clear(); _renderers.Clear(); _lights.Clear(); _particles.Clear(); _trails.Clear();

@@ -80,8 +80,7 @@ public static class StaticBatching
             var b = Batches[i];
             if (b.Root.IsDestroyed)
             {
-                foreach (var p in b.Parts) p.isPartOfStaticBatch = false;
-                Batches.RemoveAt(i);
+                Drop(i);
                 continue;
             }
             if (!b.Root.activeInHierarchy || (cam.cullingMask & (1 << b.Root.layer)) == 0) continue;
@@ -94,6 +93,24 @@ public static class StaticBatching
         visible.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         foreach (var (_, b, world) in visible) Gpu.DrawMesh(b.Mesh, b.Material, world);
         visible.Clear();
+    }
+
+    /// <summary>
+    /// Lets go of the batches of destroyed roots and their uploads. Called at each scene unload: a host
+    /// that never draws would otherwise keep every race's combined slope.
+    /// </summary>
+    internal static void ReleaseDestroyed()
+    {
+        for (int i = Batches.Count - 1; i >= 0; i--)
+            if (Batches[i].Root.IsDestroyed) Drop(i);
+    }
+
+    static void Drop(int index)
+    {
+        var b = Batches[index];
+        foreach (var p in b.Parts) p.isPartOfStaticBatch = false;
+        Gpu.Release(b.Mesh);
+        Batches.RemoveAt(index);
     }
 
     internal static void Forget() => Batches.Clear();

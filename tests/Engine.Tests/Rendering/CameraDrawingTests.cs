@@ -80,6 +80,22 @@ public class StaticBatchTests : EngineTest
     }
 
     [Fact]
+    public void The_next_scene_load_releases_the_last_scenes_batches_without_a_frame_drawn()
+    {
+        using var files = new Scenes.SceneFixture();
+        files.Write("Scenes/build.json", """["One", "Two"]""")
+            .Write("Scenes/One.scene.json", """{ "objects": [] }""")
+            .Write("Scenes/Two.scene.json", """{ "objects": [] }""");
+        SceneManager.LoadSceneNow("One");
+        Assert.True(WideFloor() > 0);
+
+        SceneManager.LoadScene("Two");
+        EngineLoop.Tick(0.02f);
+
+        Assert.Equal(0, StaticBatching.BatchCount);
+    }
+
+    [Fact]
     public void A_wide_batch_is_cut_into_cells_that_keep_every_triangle_and_vertex()
     {
         var tiles = new List<CombineInstance>();

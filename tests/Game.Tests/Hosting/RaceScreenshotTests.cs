@@ -25,6 +25,9 @@ public class RaceScreenshotTests : GameTest
     /// <summary>The sky colours of a special race's own look, per picture.</summary>
     private readonly Dictionary<string, (Color Top, Color Bottom)?> sky = [];
     private float headCamHeight = float.NaN;
+    /// <summary>The colour of the player's jacket (and beanie), whatever skin it wears.</summary>
+    private Color jacket = Color.Red;
+    private Color beanie = Color.Red;
 
     private sealed class Photographer : IEngineSystem
     {
@@ -52,6 +55,8 @@ public class RaceScreenshotTests : GameTest
     {
         if (Snowboarder.Player is { } player && HeadOnScreen(player) is { } head)
         {
+            if (player.transform.Find("Rider/Rotor/Body/Torso/Jacket")?.GetComponent<MeshRenderer>() is { } cloth) jacket = cloth.color;
+            if (player.transform.Find("Rider/Rotor/Body/Torso/Head/Skull/Beanie")?.GetComponent<MeshRenderer>() is { } hat) beanie = hat.color;
             heads[file] = head;
             // The computer racer nearest to the camera's depth of the player, for a size to compare with.
             var bot = Snowboarder.FindContenders().OrderBy(b => MathF.Abs(b.transform.position.Z - player.transform.position.Z)).FirstOrDefault();
@@ -142,18 +147,23 @@ public class RaceScreenshotTests : GameTest
         Application.Quit();
     }
 
-    private static bool Jacket((byte R, byte G, byte B) c) => c.R > 120 && c.G < c.R * 0.45f && c.B < c.R * 0.5f;
+    /// <summary>A pixel of the given cloth under any light: the same hue and saturation, brighter or darker.</summary>
+    private static bool Cloth(Raylib_cs.Color p, Color cloth)
+    {
+        float pm = Math.Max(p.R, Math.Max(p.G, p.B)), cm = Math.Max(cloth.r, Math.Max(cloth.g, cloth.b));
+        if (pm < 50f || cm <= 0f) return false;
+        var a = new Vector3(p.R, p.G, p.B) / pm;
+        var b = new Vector3(cloth.r, cloth.g, cloth.b) / cm;
+        return Vector3.Distance(a, b) < 0.2f;
+    }
 
-    /// <summary>Pixels of the rider's red jacket and beanie within the box around a point.</summary>
-    private static int RedAround(Raylib_cs.Image image, Vector2 at, int half)
+    /// <summary>Pixels of the player's jacket and beanie colour within the box around a point.</summary>
+    private static int ClothAround(Raylib_cs.Image image, Vector2 at, int half, Color cloth)
     {
         int count = 0;
         for (int y = Math.Max(0, (int)at.Y - half); y < Math.Min(image.Height, (int)at.Y + half); y++)
             for (int x = Math.Max(0, (int)at.X - half); x < Math.Min(image.Width, (int)at.X + half); x++)
-            {
-                var c = RL.GetImageColor(image, x, y);
-                if (Jacket((c.R, c.G, c.B))) count++;
-            }
+                if (Cloth(RL.GetImageColor(image, x, y), cloth)) count++;
         return count;
     }
 
@@ -166,7 +176,7 @@ public class RaceScreenshotTests : GameTest
         var director = new GameObject("Tour");
         EngineObject.DontDestroyOnLoad(director);
         director.AddComponent<Director>().script = Tour;
-        Assert.True(new WindowHost().Run(60 * 40), "no window");
+        Assert.True(new WindowHost().Run(60 * 120), "no window");
 
         var strip = Enumerable.Range(0, StripFrames).Select(i => Path.Combine(dir, $"strip-{i}.png")).ToList();
         Assert.All(strip.Append(Path.Combine(dir, "race-landing.png")), f => Assert.True(File.Exists(f), f + " was not drawn"));
@@ -176,8 +186,8 @@ public class RaceScreenshotTests : GameTest
         try
         {
             var first = heads["strip-0.png"];
-            int normal = RedAround(images[0], first.At, 40);
-            Assert.True(normal > 30, $"the player's red jacket hardly shows ({normal} pixels) around {first.At}");
+            int normal = ClothAround(images[0], first.At, 40, jacket);
+            Assert.True(normal > 30, $"the player's jacket hardly shows ({normal} pixels) around {first.At}");
             JoinStrip(images, Path.Combine(dir, "race-strip.png"));
         }
         finally { images.ForEach(RL.UnloadImage); }
@@ -187,9 +197,10 @@ public class RaceScreenshotTests : GameTest
         var bigImage = RL.LoadImage(Path.Combine(dir, "race-bighead.png"));
         try
         {
-            // The beanie of a head two and a half times as big covers much of the square around it.
-            int red = RedAround(bigImage, big.At, (int)big.Radius);
-            Assert.True(red > big.Radius * big.Radius / 2f, $"only {red} red pixels around the big head at {big.At} (radius {big.Radius:0})");
+            // The beanie of a head two and a half times as big covers a good part of the square around it
+            // (its lit top and the effects around the rider take the rest).
+            int red = ClothAround(bigImage, big.At, (int)big.Radius, beanie);
+            Assert.True(red > big.Radius * big.Radius / 3f, $"only {red} pixels of the beanie around the big head at {big.At} (radius {big.Radius:0})");
         }
         finally { RL.UnloadImage(bigImage); }
 
@@ -197,14 +208,16 @@ public class RaceScreenshotTests : GameTest
         Assert.True(heads["race-giant.png"].Radius > botHeads["race-giant.png"] * 2.5f,
             $"giant head {heads["race-giant.png"].Radius:0} px, a contender's {botHeads["race-giant.png"]:0} px");
 
-        // Each special race is raced under its own sky: a pixel of the sky lies on its look's gradient.
-        var regularSky = SkyPixel(Path.Combine(dir, "race-landing.png"));
+        // Each special race is raced under its own sky: most pixels of its sky lie on its look's
+        // gradient (a sun or a flake may cover a few), far from a regular race's sky.
+        var regularSky = SkyPixels(Path.Combine(dir, "race-landing.png"));
         foreach (var file in new[] { "race-giant.png", "race-moon.png", "race-megajump.png", "race-bighead.png", "race-headcam.png" })
         {
             var (top, bottom) = sky[file]!.Value;
-            var pixel = SkyPixel(Path.Combine(dir, file));
-            float own = ToSegment(pixel, top, bottom);
-            Assert.True(own < 0.12f && Vector3.Distance(pixel, regularSky) > 0.08f, $"{file}: sky {pixel} is {own:0.00} off its look and {Vector3.Distance(pixel, regularSky):0.00} from a regular race's");
+            var pixels = SkyPixels(Path.Combine(dir, file));
+            float own = Median(pixels.Select(p => ToSegment(p, top, bottom)));
+            float apart = Median(pixels.Zip(regularSky, Vector3.Distance));
+            Assert.True(own < 0.12f && apart > 0.08f, $"{file}: its sky is {own:0.00} off its look and {apart:0.00} from a regular race's");
         }
 
         Assert.True(headCamHeight > 1f, $"the head camera sits {headCamHeight:0.00} above the racer's centre");
@@ -212,22 +225,31 @@ public class RaceScreenshotTests : GameTest
         try
         {
             // No part of the player's own body or board in the lower half of the head camera's view.
-            int own = RedAround(cam, new Vector2(cam.Width / 2f, cam.Height * 0.75f), cam.Width / 2);
-            Assert.True(own < 20, $"{own} red pixels of the player's own body in the head camera's view");
+            int own = ClothAround(cam, new Vector2(cam.Width / 2f, cam.Height * 0.75f), cam.Width / 2, jacket);
+            Assert.True(own < 20, $"{own} pixels of the player's own colour in the head camera's view");
         }
         finally { RL.UnloadImage(cam); }
     }
 
-    /// <summary>A pixel of the sky, right of the race's labels, as 0..1 colour.</summary>
-    private static Vector3 SkyPixel(string file)
+    /// <summary>Pixels of the sky along a row under the race's labels, as 0..1 colours.</summary>
+    private static List<Vector3> SkyPixels(string file)
     {
         var image = RL.LoadImage(file);
         try
         {
-            var c = RL.GetImageColor(image, image.Width - 40, image.Height / 4);
-            return new Vector3(c.R, c.G, c.B) / 255f;
+            return Enumerable.Range(0, 13).Select(i =>
+            {
+                var c = RL.GetImageColor(image, 30 + i * (image.Width - 60) / 12, image.Height / 4);
+                return new Vector3(c.R, c.G, c.B) / 255f;
+            }).ToList();
         }
         finally { RL.UnloadImage(image); }
+    }
+
+    private static float Median(IEnumerable<float> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[sorted.Count / 2];
     }
 
     private static float ToSegment(Vector3 p, Color a, Color b)

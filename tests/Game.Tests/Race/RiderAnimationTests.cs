@@ -112,6 +112,31 @@ public class RiderAnimationTests : GameTest
     }
 
     [Fact]
+    public void Each_state_of_the_rider_holds_a_pose_of_its_own()
+    {
+        var racer = RacerFactory.Build("Rider", new Vector3(0f, 50f, 0f), Color.Red, isBot: true);
+        var animator = racer.Stickman!.Animator!;
+        string[] parts = [Body, Legs, Body + "/Torso", Body + "/Torso/ArmL", ArmR, Head];
+        float[] Pose() => parts.Select(p => Part(racer, p)).SelectMany(t => new[]
+        {
+            Angle(t.localEulerAngles.X), Angle(t.localEulerAngles.Y), Angle(t.localEulerAngles.Z), t.localPosition.Y * 100f, t.localScale.Y * 100f,
+        }).ToArray();
+        var poses = new Dictionary<string, float[]>();
+        foreach (var state in new[] { "Wait", "Start", "Ride", "Air", "Fall", "Upgrade", "Lootbox" })
+        {
+            // The air state holds only while the rider is in the air.
+            racer.Stickman.InAir = state == "Air";
+            animator.Play(state, 0, 0f);
+            Frames(18);
+            poses[state] = Pose();
+        }
+        foreach (var (a, pa) in poses)
+            foreach (var (b, pb) in poses)
+                if (string.CompareOrdinal(a, b) < 0)
+                    Assert.True(pa.Zip(pb).Max(x => MathF.Abs(x.First - x.Second)) > 5f, $"{a} and {b} hold the same pose");
+    }
+
+    [Fact]
     public void Every_racer_carries_trails_and_trick_effects_and_only_the_player_a_flip_rotor()
     {
         StartRace(2);

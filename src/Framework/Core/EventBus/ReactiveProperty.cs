@@ -24,6 +24,8 @@ public class ReactiveProperty<T> : IReactiveProperty
         if (existing != null)
             return existing;
         var subscription = new ActionDef<T>(handler, filter);
+        // A key that is rarely delivered would otherwise hold every destroyed owner (and its scene) it ever had.
+        if (_delivering == 0) _actions!.RemoveAll(EndIfGone);
         _actions!.Add(subscription);
         return subscription;
     }
@@ -35,6 +37,13 @@ public class ReactiveProperty<T> : IReactiveProperty
         Action<T, T> wrapped = (value, _) => handler(value);
         Func<T, T, bool>? wrappedFilter = filter == null ? null : (value, _) => filter(value);
         return Subscribe(wrapped, wrappedFilter);
+    }
+
+    private static bool EndIfGone(ActionDef<T> subscription)
+    {
+        if (subscription.Subscribable()) return false;
+        subscription.Unsubscribe();
+        return true;
     }
 
     /// <summary>The subscription made from this very handler, or none.</summary>

@@ -61,66 +61,35 @@ public static class DataLoader
     {
         bool forced = adminUse && forceReset;
         CachedData? entry = null;
-        if (!forced && cacheKey is not null)
-        {
-            List<T>? valid = DataCache.GetList<T>(cacheKey, out entry, false, environment);
-            if (valid is not null)
-                return Promise<List<T>>.Resolved(valid);
-        }
-
         bool serverCached = false;
         List<T>? result = null;
-        IPromise<List<T>> server = GetInternetArray(route, dataKey, parameters, useAppSlug, isList, adminUse, poolRequest, needSDKInitialized, file)
-            .Then(array =>
-            {
-                List<T> list = array.ConvertIntoList<T>() ?? new List<T>();
-                if (cacheKey is not null)
+        return CacheFirst<JSONArray, List<T>>(
+            valid: forced || cacheKey is null ? null : () => DataCache.GetList<T>(cacheKey, out entry, false, environment),
+            expired: () => entry?.ConvertToList<T>(),
+            server: () => GetInternetArray(route, dataKey, parameters, useAppSlug, isList, adminUse, poolRequest, needSDKInitialized, file)
+                .Then(array =>
                 {
-                    DataCache.GetList<T>(cacheKey, out CachedData? again, false, environment);
-                    MergeInto(list, again?.ConvertToList<T>());
+                    List<T> list = array.ConvertIntoList<T>() ?? new List<T>();
+                    if (cacheKey is not null)
+                    {
+                        DataCache.GetList<T>(cacheKey, out CachedData? again, false, environment);
+                        MergeInto(list, again?.ConvertToList<T>());
+                        DataCache.CacheList(cacheKey, list, nbCacheTime, timeUnit, false, environment);
+                        serverCached = true;
+                    }
+                    result = list;
+                    return list;
+                }),
+            shipped: forced || pathInStreamingAssets is null ? null : () => StreamingAssets.GetArray(pathInStreamingAssets, environment),
+            fromShipped: shipped =>
+            {
+                if (result is not null)
+                    return result;
+                List<T> list = shipped.ConvertIntoList<T>() ?? new List<T>();
+                if (cacheKey is not null && !serverCached)
                     DataCache.CacheList(cacheKey, list, nbCacheTime, timeUnit, false, environment);
-                    serverCached = true;
-                }
-                result = list;
                 return list;
             });
-        var road = new Road<List<T>>(server);
-
-        List<T>? expired = entry?.ConvertToList<T>();
-        if (expired is not null)
-            return Promise<List<T>>.Resolved(expired);
-
-        if (forced || pathInStreamingAssets is null)
-            return road.Wait();
-
-        var answer = new Promise<List<T>>();
-        StreamingAssets.GetArray(pathInStreamingAssets, environment).Done(
-            shipped =>
-            {
-                if (shipped is null)
-                {
-                    road.Wait().Done(answer.Resolve, answer.Reject);
-                    return;
-                }
-                if (result is not null)
-                {
-                    answer.Resolve(result);
-                    return;
-                }
-                try
-                {
-                    List<T> list = shipped.ConvertIntoList<T>() ?? new List<T>();
-                    if (cacheKey is not null && !serverCached)
-                        DataCache.CacheList(cacheKey, list, nbCacheTime, timeUnit, false, environment);
-                    answer.Resolve(list);
-                }
-                catch (Exception e)
-                {
-                    answer.Reject(e);
-                }
-            },
-            _ => road.Wait().Done(answer.Resolve, answer.Reject));
-        return answer;
     }
 
     /// <summary>The untyped form of <see cref="GetList{T}"/>: JSON arrays, no records, no merge.</summary>
@@ -130,54 +99,35 @@ public static class DataLoader
     {
         bool forced = adminUse && forceReset;
         CachedData? entry = null;
-        if (!forced && cacheKey is not null)
-        {
-            DataCache.GetJSONArray(cacheKey, out entry, false, environment);
-            if (entry is not null && entry.IsValid() && entry.GetJSONArray() is { } valid)
-                return Promise<JSONArray>.Resolved(valid);
-        }
-
         bool serverCached = false;
         JSONArray? result = null;
-        IPromise<JSONArray> server = GetInternetArray(route, dataKey, parameters, useAppSlug, true, adminUse, poolRequest, needSDKInitialized, file)
-            .Then(array =>
+        return CacheFirst<JSONArray, JSONArray>(
+            valid: forced || cacheKey is null ? null : () =>
             {
-                if (cacheKey is not null)
+                DataCache.GetJSONArray(cacheKey, out entry, false, environment);
+                return entry is not null && entry.IsValid() ? entry.GetJSONArray() : null;
+            },
+            expired: () => entry?.GetJSONArray(),
+            server: () => GetInternetArray(route, dataKey, parameters, useAppSlug, true, adminUse, poolRequest, needSDKInitialized, file)
+                .Then(array =>
                 {
-                    DataCache.CacheJSONArray(cacheKey, array, nbCacheTime, timeUnit, false, environment);
-                    serverCached = true;
-                }
-                result = array;
-                return array;
-            });
-        var road = new Road<JSONArray>(server);
-
-        if (entry?.GetJSONArray() is { } expired)
-            return Promise<JSONArray>.Resolved(expired);
-
-        if (forced || pathInStreamingAssets is null)
-            return road.Wait();
-
-        var answer = new Promise<JSONArray>();
-        StreamingAssets.GetArray(pathInStreamingAssets, environment).Done(
-            shipped =>
+                    if (cacheKey is not null)
+                    {
+                        DataCache.CacheJSONArray(cacheKey, array, nbCacheTime, timeUnit, false, environment);
+                        serverCached = true;
+                    }
+                    result = array;
+                    return array;
+                }),
+            shipped: forced || pathInStreamingAssets is null ? null : () => StreamingAssets.GetArray(pathInStreamingAssets, environment),
+            fromShipped: shipped =>
             {
-                if (shipped is null)
-                {
-                    road.Wait().Done(answer.Resolve, answer.Reject);
-                    return;
-                }
                 if (result is not null)
-                {
-                    answer.Resolve(result);
-                    return;
-                }
+                    return result;
                 if (cacheKey is not null && !serverCached)
                     DataCache.CacheJSONArray(cacheKey, shipped, nbCacheTime, timeUnit, false, environment);
-                answer.Resolve(shipped);
-            },
-            _ => road.Wait().Done(answer.Resolve, answer.Reject));
-        return answer;
+                return shipped;
+            });
     }
 
     /// <summary>A map of records by key; an expired entry counts as none.</summary>
@@ -187,26 +137,9 @@ public static class DataLoader
         where T : JSONBasedClass, new()
     {
         bool forced = adminUse && forceReset;
-        if (!forced && cacheKey is not null)
-        {
-            Dictionary<string, T>? valid = DataCache.GetDictionary<T>(cacheKey, false, environment);
-            if (valid is not null)
-                return Promise<Dictionary<string, T>>.Resolved(valid);
-        }
-
         bool serverCached = false;
-        IPromise<JSONObject> server = GetInternetObject(route, dataKey, parameters, useAppSlug, adminUse, poolRequest, needSDKInitialized)
-            .Then(obj =>
-            {
-                if (cacheKey is not null)
-                {
-                    DataCache.CacheDictionary(cacheKey, obj.ConvertIntoDictionary<T>(), nbCacheTime, timeUnit, false, environment);
-                    serverCached = true;
-                }
-                return obj;
-            });
-        var road = new Road<JSONObject>(server);
 
+        // The server's map as cached, else the records of the object given, cached.
         Dictionary<string, T> Final(JSONObject obj)
         {
             if (serverCached && cacheKey is not null && DataCache.GetDictionary<T>(cacheKey, false, environment) is { } stored)
@@ -217,29 +150,69 @@ public static class DataLoader
             return map;
         }
 
-        if (forced || pathInStreamingAssets is null)
-            return road.Wait().Then(Final);
-
-        var answer = new Promise<Dictionary<string, T>>();
-        void WaitServer() => road.Wait().Then(Final).Done(answer.Resolve, answer.Reject);
-        StreamingAssets.GetObject(pathInStreamingAssets, environment).Done(
-            shipped =>
-            {
-                if (shipped is null)
+        return CacheFirst<JSONObject, Dictionary<string, T>>(
+            valid: forced || cacheKey is null ? null : () => DataCache.GetDictionary<T>(cacheKey, false, environment),
+            expired: () => null,
+            server: () => GetInternetObject(route, dataKey, parameters, useAppSlug, adminUse, poolRequest, needSDKInitialized)
+                .Then(obj =>
                 {
-                    WaitServer();
+                    if (cacheKey is not null)
+                    {
+                        DataCache.CacheDictionary(cacheKey, obj.ConvertIntoDictionary<T>(), nbCacheTime, timeUnit, false, environment);
+                        serverCached = true;
+                    }
+                    return Final(obj);
+                }),
+            shipped: forced || pathInStreamingAssets is null ? null : () => StreamingAssets.GetObject(pathInStreamingAssets, environment),
+            fromShipped: Final);
+    }
+
+    /// <summary>
+    /// The loading order every cache-first read shares. A valid cache entry answers at once.
+    /// Otherwise the server road starts; an expired entry answers while it refreshes the cache;
+    /// else the shipped file answers (the server's answer instead when it came first); without a
+    /// shipped file, or when it cannot be read, the server's answer or failure is the result.
+    /// </summary>
+    /// <param name="valid">Reads a valid cache entry; null skips the cache.</param>
+    /// <param name="expired">The answer of the entry that <paramref name="valid"/> found expired, or null.</param>
+    /// <param name="server">Starts the server road; its value is already converted and cached.</param>
+    /// <param name="shipped">Reads the shipped file (null when there is none); null skips it.</param>
+    /// <param name="fromShipped">The answer for a shipped file that was read.</param>
+    private static IPromise<TResult> CacheFirst<TShipped, TResult>(Func<TResult?>? valid, Func<TResult?> expired, Func<IPromise<TResult>> server,
+        Func<IPromise<TShipped>>? shipped, Func<TShipped, TResult> fromShipped)
+        where TShipped : class
+        where TResult : class
+    {
+        if (valid?.Invoke() is { } cached)
+            return Promise<TResult>.Resolved(cached);
+
+        var road = new Road<TResult>(server());
+
+        if (expired() is { } stale)
+            return Promise<TResult>.Resolved(stale);
+
+        if (shipped is null)
+            return road.Wait();
+
+        var answer = new Promise<TResult>();
+        shipped().Done(
+            file =>
+            {
+                if (file is null)
+                {
+                    road.Wait().Done(answer.Resolve, answer.Reject);
                     return;
                 }
                 try
                 {
-                    answer.Resolve(Final(shipped));
+                    answer.Resolve(fromShipped(file));
                 }
                 catch (Exception e)
                 {
                     answer.Reject(e);
                 }
             },
-            _ => WaitServer());
+            _ => road.Wait().Done(answer.Resolve, answer.Reject));
         return answer;
     }
 

@@ -26,6 +26,21 @@ public class EventBusTests : EngineTest
     }
 
     [Fact]
+    public void A_key_that_is_never_delivered_lets_go_of_destroyed_owners_at_the_next_subscription()
+    {
+        for (int scene = 0; scene < 5; scene++)
+        {
+            var owner = new GameObject("owner " + scene);
+            _pool.SubscribeUntilDestroy<int>("finished", owner, _ => { });
+            EngineObject.Destroy(owner);
+            Frames(1);
+        }
+        _pool.SubscribeUntilDestroy<int>("finished", new GameObject("live"), _ => { });
+
+        Assert.Equal(1, _pool.GetNotification<int>("finished").Count);
+    }
+
+    [Fact]
     public void Delivery_runs_newest_first_and_skips_and_drops_destroyed_owners()
     {
         var a = new GameObject("a");
