@@ -71,9 +71,8 @@ public static class Program
             Console.Error.WriteLine($"No scenes listed in {Path.Combine(Application.dataPath, "Scenes", "build.json")}.");
             return 1;
         }
-        RaceSeed.Seed = autoplay.Seed;
+        Services.RunSettings.Current = new Services.RunSettings { Seed = autoplay.Seed, RecordPath = autoplay.Record };
         if (autoplay.Level is { } level) LevelDesign.LevelBuilder.CurrentLevelIndex = level;
-        Replay.RaceRecorder.Path = autoplay.Record;
         if (autoplay.Enabled)
         {
             Replay.PointerRecording? recording = null;

@@ -31,14 +31,43 @@ public static class EngineRuntime
     /// </summary>
     public static void NotifyQuit()
     {
+        ForEachAwake(c => c.OnApplicationQuit(), includeInactive: true);
+        Application.RaiseQuitting();
+    }
+
+    /// <summary>
+    /// The window gained or lost focus: every active, enabled component hears OnApplicationFocus.
+    /// The window host calls it on each change; a headless run or a test calls it to act one out.
+    /// Nothing happens when the focus is already as told.
+    /// </summary>
+    public static void NotifyFocus(bool focused)
+    {
+        if (Application.isFocused == focused) return;
+        Application.isFocused = focused;
+        ForEachAwake(c => c.OnApplicationFocus(focused), includeInactive: false);
+    }
+
+    /// <summary>
+    /// The application was put away (the window minimised) or came back: every active, enabled
+    /// component hears OnApplicationPause. Called like <see cref="NotifyFocus"/>.
+    /// </summary>
+    public static void NotifyPause(bool paused)
+    {
+        if (Application.isPaused == paused) return;
+        Application.isPaused = paused;
+        ForEachAwake(c => c.OnApplicationPause(paused), includeInactive: false);
+    }
+
+    static void ForEachAwake(Action<Component> call, bool includeInactive)
+    {
         foreach (var scene in SceneManager.AllScenesIncludingKept().ToArray())
             foreach (var root in scene.roots.ToArray())
                 foreach (var c in root.GetComponentsInChildren<Component>(true))
                 {
-                    if (!c.awoken) continue;
-                    try { c.OnApplicationQuit(); }
+                    if (!c.awoken || c.IsDestroyed) continue;
+                    if (!includeInactive && (!c.gameObject.activeInHierarchy || c is Behaviour { enabled: false })) continue;
+                    try { call(c); }
                     catch (Exception e) { Debug.LogException(e); }
                 }
-        Application.RaiseQuitting();
     }
 }

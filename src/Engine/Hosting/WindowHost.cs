@@ -96,7 +96,9 @@ public sealed class WindowHost
         Screen.height = Math.Max(1, RL.GetScreenHeight());
         var scale = RL.GetWindowScaleDPI();
         Screen.dpi = 96f * (scale.X > 0f ? scale.X : 1f);
-        Application.isFocused = RL.IsWindowFocused();
+        // Components hear each change of focus and of minimising, as a phone tells them of pauses.
+        EngineRuntime.NotifyPause(RL.IsWindowMinimized());
+        EngineRuntime.NotifyFocus(RL.IsWindowFocused());
     }
 
     void DrawFrame()

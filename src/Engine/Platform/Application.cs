@@ -75,6 +75,9 @@ public static class Application
     public static bool isPlaying { get; internal set; }
     public static bool isFocused { get; internal set; } = true;
 
+    /// <summary>True while the application is put away (its window minimised).</summary>
+    public static bool isPaused { get; internal set; }
+
     public static bool runInBackground { get; set; } = true;
 
     public static int targetFrameRate
@@ -115,6 +118,7 @@ public static class Application
         quitRequested = false;
         quitRaised = false;
         isFocused = true;
+        isPaused = false;
     }
 
     /// <summary>The user's data folder for this game: $XDG_DATA_HOME or ~/.local/share, then the declared folder name.</summary>

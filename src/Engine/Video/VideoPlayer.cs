@@ -4,7 +4,9 @@ namespace Snowline.Engine;
 /// A video surface. No video decoder ships with the engine, so it never decodes: it
 /// shows the clip's first-frame PNG when there is one (else a placeholder) and plays the
 /// clip's known length by real frame time, raising prepareCompleted, started and
-/// loopPointReached as a decoding player would. A missing file raises errorReceived.
+/// loopPointReached as a decoding player would. A missing file raises errorReceived. A remote
+/// source (http or https) counts as prepared only once it has been reached; an address that
+/// cannot be reached raises errorReceived and the player stays unprepared.
 /// </summary>
 public sealed class VideoPlayer : Behaviour
 {
@@ -13,6 +15,35 @@ public sealed class VideoPlayer : Behaviour
 
     readonly VideoPlayback _playback = new();
     VideoClip? _resolved;
+    Task<bool>? _reach;
+    string? _reachAddress;
+    string? _reachedUrl;
+    string? _unreachableUrl;
+
+    /// <summary>
+    /// How a remote source is reached: true when the address answers. By default a HEAD request
+    /// with a short time-out; tests put their own answer here.
+    /// </summary>
+    public static Func<string, Task<bool>> Reach { get; set; } = ReachOverHttp;
+
+    static readonly HttpClient Http = new() { Timeout = TimeSpan.FromSeconds(5) };
+
+    static async Task<bool> ReachOverHttp(string address)
+    {
+        try
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Head, address);
+            using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead).ConfigureAwait(false);
+            return response.IsSuccessStatusCode;
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    bool IsRemote => source == VideoSource.Url
+        && (url.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || url.StartsWith("https://", StringComparison.OrdinalIgnoreCase));
 
     public VideoSource source = VideoSource.VideoClip;
     public VideoClip? clip;
@@ -40,7 +71,10 @@ public sealed class VideoPlayer : Behaviour
         _playback.LoopPointReached += () => loopPointReached?.Invoke(this);
     }
 
-    public bool isPrepared => _playback.IsPrepared;
+    public bool isPrepared => _playback.IsPrepared && !WaitingForSource;
+
+    /// <summary>A remote source not reached yet: preparation waits for it.</summary>
+    bool WaitingForSource => IsRemote && _reachedUrl != url;
     public bool isPlaying => _playback.IsPlaying;
     public bool isPaused => _playback.IsPaused;
     public double length => Current?.length ?? 0;
@@ -92,6 +126,7 @@ public sealed class VideoPlayer : Behaviour
     public void Prepare()
     {
         if (!CheckSource()) return;
+        if (_unreachableUrl == url) _unreachableUrl = null;   // asked again: try the address again
         VideoSystem.Add(this);
         _playback.Prepare();
     }
@@ -128,5 +163,38 @@ public sealed class VideoPlayer : Behaviour
         return false;
     }
 
-    internal void Tick(float dt) => _playback.Advance(dt * playbackSpeed, length, isLooping);
+    internal void Tick(float dt)
+    {
+        if (WaitingForSource && !CheckReached()) return;
+        _playback.Advance(dt * playbackSpeed, length, isLooping);
+    }
+
+    // Starts or follows the fetch of a remote source; true once it has been reached.
+    bool CheckReached()
+    {
+        if (_playback.State == VideoPlayback.Mode.Idle) return false;
+        if (_unreachableUrl == url) return false;
+        if (_reach == null)
+        {
+            var address = _reachAddress = url;
+            try { _reach = Reach(address); }
+            catch (Exception e) { _reach = Task.FromException<bool>(e); }
+            return false;
+        }
+        if (!_reach.IsCompleted) return false;
+        var reached = _reach.IsCompletedSuccessfully && _reach.Result;
+        _reach = null;
+        if (_reachAddress != url) return false;       // the address changed meanwhile: fetch the new one
+        if (reached)
+        {
+            _reachedUrl = url;
+            return true;
+        }
+        _unreachableUrl = url;
+        _playback.Stop();
+        var problem = $"Video source '{url}' could not be reached.";
+        Debug.LogWarning($"VideoPlayer on '{name}': {problem}");
+        errorReceived?.Invoke(this, problem);
+        return false;
+    }
 }

@@ -16,7 +16,6 @@ namespace Autoplay;
 public class AutoplayDriver : MonoBehaviour
 {
     public static int RacesLeft { get; set; }
-    public static int Seed { get; set; }
     public static Action<RaceReport>? Report { get; set; }
     /// <summary>The finger to replay instead of the computer steering; none lets the computer steer.</summary>
     public static PointerRecording? Replay { get; set; }
@@ -35,12 +34,9 @@ public class AutoplayDriver : MonoBehaviour
     {
         Armed = true;
         RacesLeft = options.Races;
-        Seed = options.Seed;
-        RaceSeed.Seed = options.Seed;
         Report = report;
         Replay = replay;
-        RaceScene.StartOnTap = false;
-        MenuAutoplay.Enabled = true;
+        Services.RunSettings.Current = Services.RunSettings.Current with { Autoplay = true, Seed = options.Seed };
     }
 
     /// <summary>Forgets the autoplay state (tests).</summary>
@@ -52,9 +48,8 @@ public class AutoplayDriver : MonoBehaviour
         Replay = null;
         RaceStarted = null;
         VictoryHeard = null;
-        RaceScene.StartOnTap = true;
+        Services.RunSettings.Current = new Services.RunSettings();
         PointerInput.Reset();
-        MenuAutoplay.Enabled = false;
         MenuAutoplay.Forget();
     }
 
@@ -142,7 +137,7 @@ public class AutoplayDriver : MonoBehaviour
         {
             RacesLeft--;
             if (RacesLeft <= 0) Application.Quit();
-            else if (!MenuAutoplay.Enabled)
+            else if (!Services.RunSettings.Current.Autoplay)
             {
                 Time.timeScale = 1f;
                 SceneManager.LoadScene(0);

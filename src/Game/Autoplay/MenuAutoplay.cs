@@ -17,9 +17,6 @@ namespace Autoplay;
 /// </summary>
 public class MenuAutoplay : MonoBehaviour
 {
-    /// <summary>Set for the process when the autoplay plays through the menus.</summary>
-    public static bool Enabled { get; set; }
-
     /// <summary>Real seconds the end menu stays on screen before the collect is pressed.</summary>
     public static float CollectDelay { get; set; } = 0.3f;
 
@@ -38,7 +35,7 @@ public class MenuAutoplay : MonoBehaviour
     public static bool StartRace()
     {
         var start = FindObjectOfType<UI.StartMenu.StartMenu>();
-        if (!Enabled || start == null || !start.gameObject.activeInHierarchy)
+        if (!Services.RunSettings.Current.Autoplay || start == null || !start.gameObject.activeInHierarchy)
         {
             EventListenerCenter.Default.Trigger("gamestart", true);
             return true;
@@ -56,7 +53,7 @@ public class MenuAutoplay : MonoBehaviour
     /// </summary>
     public static void AfterRace(RaceReport report, Action<RaceReport> send, Action done)
     {
-        if (Enabled && FindObjectOfType<MenuDirector>() != null)
+        if (Services.RunSettings.Current.Autoplay && FindObjectOfType<MenuDirector>() != null)
         {
             pending = (report, send, done);
             return;

@@ -14,9 +14,6 @@ namespace Gameplay;
 /// </summary>
 public class RaceScene : MonoBehaviour
 {
-    /// <summary>False when something else (autoplay, tests) starts the race instead of a tap.</summary>
-    public static bool StartOnTap { get; set; } = true;
-
     /// <summary>The palette of the racers' jackets, the player's first.</summary>
     private static readonly Color[] Jackets =
     [
@@ -49,9 +46,9 @@ public class RaceScene : MonoBehaviour
         coordinator.fallback = RaceTuning.Names();
         RaceTuning.Apply(race.AddComponent<GameOverTrigger>());
         RaceTuning.Apply(race.AddComponent<TimeStopper>());
-        if (StartOnTap) race.AddComponent<TapToStart>();
+        if (Services.RunSettings.Current.StartOnTap) race.AddComponent<TapToStart>();
         if (Autoplay.AutoplayDriver.Armed) race.AddComponent<Autoplay.AutoplayDriver>();
-        else if (Replay.RaceRecorder.Path != null) race.AddComponent<Replay.RaceRecorder>();
+        else if (Services.RunSettings.Current.RecordPath != null) race.AddComponent<Replay.RaceRecorder>();
 
         // Tagged, so that whoever asks for the main camera finds it without searching the scene.
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };

@@ -8,10 +8,7 @@ namespace Gameplay;
 /// </summary>
 public static class RaceSeed
 {
-    /// <summary>The seed given on the command line (0 by default).</summary>
-    public static int Seed { get; set; }
-
     public static int For(int seed, int level) => unchecked(seed * 7919 + level);
 
-    public static void Apply() => Snowline.Engine.Random.InitState(For(Seed, LevelBuilder.CurrentLevelIndex));
+    public static void Apply() => Snowline.Engine.Random.InitState(For(Services.RunSettings.Current.Seed, LevelBuilder.CurrentLevelIndex));
 }

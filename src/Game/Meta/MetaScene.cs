@@ -44,7 +44,7 @@ public class MetaScene : MonoBehaviour
         animator.controllerPath = "Animation/Meta";
         progression.gameObject.SetActive(true);
         roulette.metaGameProgression = progression;
-        if (Autoplay.MenuAutoplay.Enabled) gameObject.AddComponent<Autoplay.MenuAutoplay>();
+        if (Services.RunSettings.Current.Autoplay) gameObject.AddComponent<Autoplay.MenuAutoplay>();
     }
 
     private static void BuildProgress(Transform root)

@@ -10,9 +10,6 @@ namespace Replay;
 /// </summary>
 public class RaceRecorder : MonoBehaviour
 {
-    /// <summary>Where the next race's recording goes; none records nothing.</summary>
-    public static string? Path { get; set; }
-
     private readonly PointerRecording recording = new();
     private int startStep = -1;
     private int firstStep = -1;
@@ -54,16 +51,17 @@ public class RaceRecorder : MonoBehaviour
 
     private void Write()
     {
-        if (written || Path == null) return;
+        var path = Services.RunSettings.Current.RecordPath;
+        if (written || path == null) return;
         written = true;
         try
         {
-            File.WriteAllText(Path, recording.ToJson());
-            Debug.Log($"Race recording saved to {Path}");
+            File.WriteAllText(path, recording.ToJson());
+            Debug.Log($"Race recording saved to {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"The race recording could not be written to {Path}: {e.Message}");
+            Debug.LogError($"The race recording could not be written to {path}: {e.Message}");
         }
     }
 }

@@ -85,4 +85,33 @@ public class EngineLoopTests : EngineTest
         protected internal override void Update() { if (++frames == 3) Application.Quit(); }
         protected internal override void OnApplicationQuit() => told = true;
     }
+
+    [Fact]
+    public void Focus_and_pause_changes_reach_every_active_enabled_component_once()
+    {
+        var awake = new GameObject("a").AddComponent<Listener>();
+        var disabled = new GameObject("d").AddComponent<Listener>();
+        disabled.enabled = false;
+        var hidden = new GameObject("h").AddComponent<Listener>();
+        hidden.gameObject.SetActive(false);
+
+        EngineRuntime.NotifyFocus(false);
+        EngineRuntime.NotifyFocus(false);              // no change: nothing heard
+        EngineRuntime.NotifyPause(true);
+        EngineRuntime.NotifyPause(false);
+        EngineRuntime.NotifyFocus(true);
+
+        Assert.Equal(new[] { "focus False", "pause True", "pause False", "focus True" }, awake.heard);
+        Assert.Empty(disabled.heard);
+        Assert.Empty(hidden.heard);
+        Assert.True(Application.isFocused);
+        Assert.False(Application.isPaused);
+    }
+
+    public class Listener : MonoBehaviour
+    {
+        public readonly List<string> heard = new();
+        protected internal override void OnApplicationFocus(bool focused) => heard.Add("focus " + focused);
+        protected internal override void OnApplicationPause(bool paused) => heard.Add("pause " + paused);
+    }
 }

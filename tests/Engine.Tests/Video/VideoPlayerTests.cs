@@ -89,4 +89,42 @@ public sealed class VideoPlayerTests : EngineTest
         File.WriteAllBytes(png, [0x89, 0x50]);
         Assert.Equal(png, Player("poster.mp4", null).framePath);
     }
+
+    [Fact]
+    public void A_remote_source_counts_as_prepared_only_once_it_was_reached()
+    {
+        var answers = new Dictionary<string, TaskCompletionSource<bool>>();
+        var previous = VideoPlayer.Reach;
+        VideoPlayer.Reach = address => (answers[address] = new TaskCompletionSource<bool>()).Task;
+        try
+        {
+            var go = new GameObject("remote");
+            var p = go.AddComponent<VideoPlayer>();
+            p.playOnAwake = false;
+            p.source = VideoSource.Url;
+            p.url = "https://unreachable.example/clip.mp4";
+            p.prepareCompleted += _ => _events.Add("prepared");
+            p.errorReceived += (_, m) => _events.Add("error");
+            p.Prepare();
+            Frames(3);
+            Assert.False(p.isPrepared);
+
+            answers[p.url].SetResult(false);
+            Frames(3);
+            Assert.False(p.isPrepared);
+            Assert.Equal(["error"], _events);
+
+            p.url = "https://cdn.example/clip.mp4";
+            p.Prepare();
+            Frames(2);
+            answers[p.url].SetResult(true);
+            Frames(2);
+            Assert.True(p.isPrepared);
+            Assert.Equal(["error", "prepared"], _events);
+        }
+        finally
+        {
+            VideoPlayer.Reach = previous;
+        }
+    }
 }

@@ -169,7 +169,7 @@ public class LootBoxTests : GameDataTest
     [Fact]
     public void Autoplay_opens_the_box_and_leaves_once_it_may()
     {
-        global::Autoplay.MenuAutoplay.Enabled = true;
+        global::Services.RunSettings.Current = new() { Autoplay = true };
         try
         {
             OpenLootBoxScene();
@@ -182,7 +182,7 @@ public class LootBoxTests : GameDataTest
         }
         finally
         {
-            global::Autoplay.MenuAutoplay.Enabled = false;
+            global::Services.RunSettings.Current = new();
         }
     }
 }

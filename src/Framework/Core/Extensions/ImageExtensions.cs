@@ -19,7 +19,34 @@ public static class ImageExtensions
     {
         float sx = (float)width / texture.width, sy = (float)height / texture.height;
         float scale = fit == RESCALE_MODE.COVER ? Math.Max(sx, sy) : Math.Min(sx, sy);
-        texture.Resize((int)(scale * texture.width), (int)(scale * texture.height));
+        int newWidth = Math.Max(1, (int)(scale * texture.width)), newHeight = Math.Max(1, (int)(scale * texture.height));
+        if (newWidth == texture.width && newHeight == texture.height)
+            return texture;
+        // The engine's resize gives a blank texture of the new size: the picture is resampled into it.
+        var source = new Color[texture.width * texture.height];
+        for (var y = 0; y < texture.height; y++)
+            for (var x = 0; x < texture.width; x++)
+                source[y * texture.width + x] = texture.GetPixel(x, y);
+        int oldWidth = texture.width, oldHeight = texture.height;
+        var scaled = new Color[newWidth * newHeight];
+        for (var y = 0; y < newHeight; y++)
+        {
+            var fy = Math.Clamp((y + 0.5f) * oldHeight / newHeight - 0.5f, 0, oldHeight - 1);
+            int y0 = (int)fy, y1 = Math.Min(y0 + 1, oldHeight - 1);
+            var ty = fy - y0;
+            for (var x = 0; x < newWidth; x++)
+            {
+                var fx = Math.Clamp((x + 0.5f) * oldWidth / newWidth - 0.5f, 0, oldWidth - 1);
+                int x0 = (int)fx, x1 = Math.Min(x0 + 1, oldWidth - 1);
+                var tx = fx - x0;
+                var top = Color.Lerp(source[y1 * oldWidth + x0], source[y1 * oldWidth + x1], tx);
+                var bottom = Color.Lerp(source[y0 * oldWidth + x0], source[y0 * oldWidth + x1], tx);
+                scaled[y * newWidth + x] = Color.Lerp(bottom, top, ty);
+            }
+        }
+        texture.Resize(newWidth, newHeight);
+        texture.SetPixels(scaled);
+        texture.Apply();
         return texture;
     }
 

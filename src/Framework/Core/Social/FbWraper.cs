@@ -53,6 +53,8 @@ public class FbWraper
         return logInPromise;
     }
 
+    public const string NotAProfileMessage = "The profile answer is not a JSON object.";
+
     public void AuthCallback(SocialLoginResult result)
     {
         var promise = logInPromise;
@@ -62,8 +64,14 @@ public class FbWraper
             return;
         }
         var profile = new FBDelegate(ProfileRoute);
-        profile.ResultPromise.Then(json =>
+        profile.ResultPromise.Done(json =>
         {
+            // An answer that is not an object (an array, a number, "null") is no profile.
+            if (json == null)
+            {
+                promise.Reject(new Exception(NotAProfileMessage));
+                return;
+            }
             json.Add("access_token", result.AccessToken);
             promise.Resolve(json);
         }, promise.Reject);

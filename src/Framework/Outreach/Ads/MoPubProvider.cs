@@ -80,6 +80,8 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
         sdk.BannerLoaded += OnAdLoadedEvent;
         sdk.BannerFailed += OnAdFailedEvent;
         sdk.BannerClicked += OnAdClickedEvent;
+        sdk.BannerExpanded += OnAdExpandedEvent;
+        sdk.BannerCollapsed += OnAdCollapsedEvent;
         sdk.InterstitialLoaded += OnInterstitialLoadedEvent;
         sdk.InterstitialFailed += OnInterstitialFailedEvent;
         sdk.InterstitialShown += OnInterstitialShownEvent;
@@ -111,6 +113,8 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
         sdk.BannerLoaded -= OnAdLoadedEvent;
         sdk.BannerFailed -= OnAdFailedEvent;
         sdk.BannerClicked -= OnAdClickedEvent;
+        sdk.BannerExpanded -= OnAdExpandedEvent;
+        sdk.BannerCollapsed -= OnAdCollapsedEvent;
         sdk.InterstitialLoaded -= OnInterstitialLoadedEvent;
         sdk.InterstitialFailed -= OnInterstitialFailedEvent;
         sdk.InterstitialShown -= OnInterstitialShownEvent;
@@ -441,6 +445,10 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
     }
 
     private void OnAdClickedEvent(string adUnitId) => Debug.Log("onAdClickedEvent: " + adUnitId);
+
+    private void OnAdExpandedEvent(string adUnitId) => Debug.Log("onAdExpandedEvent: " + adUnitId);
+
+    private void OnAdCollapsedEvent(string adUnitId) => Debug.Log("onAdCollapsedEvent: " + adUnitId);
 
     private void OnConsentDialogLoadedEvent() => Sdk.ShowConsentDialog();
 

@@ -46,6 +46,21 @@ public class CrossPromotionManager : MonoBehaviour
     /// <summary>What the preparation waits for first: the selected application record.</summary>
     internal static Func<IPromise> WaitForApplication { get; set; } = DefaultWaitForApplication;
 
+    /// <summary>Whether the device has a network at all; without one no video is streamed.</summary>
+    internal static Func<bool> IsNetworkReachable { get; set; } = DefaultNetworkReachable;
+
+    private static bool DefaultNetworkReachable()
+    {
+        try
+        {
+            return System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable();
+        }
+        catch (System.Net.NetworkInformation.NetworkInformationException)
+        {
+            return false;
+        }
+    }
+
     public static CrossPromotionManager? Instance
     {
         get
@@ -264,6 +279,8 @@ public class CrossPromotionManager : MonoBehaviour
         var id = GetConcatenateCrossPromoIdBeforeInit(record);
         if (id == null)
             return;
+        if (!useLocalVideo && !IsNetworkReachable())
+            return;
         string source;
         if (useLocalVideo)
         {
@@ -292,15 +309,23 @@ public class CrossPromotionManager : MonoBehaviour
         player.SetDirectAudioMute(0, record.FormatConfig?.DisableSound ?? false);
         holder.SetActive(true);
         player.Stop();
+        var failed = false;
+        player.errorReceived += (_, _) => failed = true;
         player.Prepare();
-        StartCoroutine(RegisterWhenPrepared(record, player, id));
+        StartCoroutine(RegisterWhenPrepared(record, player, id, () => failed));
     }
 
-    private IEnumerator RegisterWhenPrepared(CrossPromotionModel record, VideoPlayer player, string id)
+    private IEnumerator RegisterWhenPrepared(CrossPromotionModel record, VideoPlayer player, string id, Func<bool> failed)
     {
         var started = Time.realtimeSinceStartup;
         while (!player.IsDestroyed && !player.isPrepared)
         {
+            if (failed())
+            {
+                // An unreachable address: no handle, so the format is not ready.
+                LogWarning(LogSource.CrossPromotion, "Video could not be reached: " + player.url);
+                yield break;
+            }
             if (Time.realtimeSinceStartup - started > PrepareTimeOutSeconds)
             {
                 LogWarning(LogSource.CrossPromotion, "Video could not be prepared: " + player.url);
@@ -416,5 +441,6 @@ public class CrossPromotionManager : MonoBehaviour
     {
         Download = (url, path) => WebRequest.DownloadFile(url, path);
         WaitForApplication = DefaultWaitForApplication;
+        IsNetworkReachable = DefaultNetworkReachable;
     }
 }

@@ -20,6 +20,9 @@ public class HubSceneBuilder : MonoBehaviour
     public int sortingOrder = 50;
     public float delayBetweenSlugCheck = 1f;
 
+    /// <summary>The header's title: the game names its hub in the hub scene's settings.</summary>
+    public string title = "";
+
     static readonly Color Night = new(0.06f, 0.1f, 0.18f, 1f);
     static readonly Color Panel = new(0.12f, 0.18f, 0.3f, 1f);
     static readonly Color Row = new(0.17f, 0.25f, 0.4f, 1f);
@@ -49,7 +52,7 @@ public class HubSceneBuilder : MonoBehaviour
 
         var header = Child(canvasObject, "Header", new Vector2(0, 1), Vector2.One, new Vector2(0, -170), Vector2.Zero);
         Fill(header, Panel);
-        Label(header, "Title", "SNOWLINE HUB", 64, TextAnchor.MiddleCenter, Light, Vector2.Zero, Vector2.One);
+        Label(header, "Title", title, 64, TextAnchor.MiddleCenter, Light, Vector2.Zero, Vector2.One);
         var close = MakeButton(header, "Close", "X", new Vector2(1, 0), Vector2.One, new Vector2(-170, 20), new Vector2(-20, -20), Row);
         close.onClick.AddListener(controller.Close);
         controller.StatusText = Label(canvasObject, "Status", "", 34, TextAnchor.MiddleCenter, Warning,

@@ -52,6 +52,8 @@ public class RankLine : MonoBehaviour
                 profile.sprite = size.X >= 1 && size.Y >= 1
                     ? sprite.Rescale((int)size.X, (int)size.Y, RESCALE_MODE.COVER)
                     : sprite;
+                // The empty square's tint is for the missing picture: a picture shows in its own colours.
+                profile.color = Color.White;
             },
             _ => { });
     }

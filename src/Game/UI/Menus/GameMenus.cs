@@ -49,7 +49,7 @@ public class GameMenus : MonoBehaviour
         BuildInGameChallengePopup(root);
         director = BuildEndMenus(root);
         welcomeBack = BuildWelcomeBack(root);
-        if (Autoplay.MenuAutoplay.Enabled) gameObject.AddComponent<Autoplay.MenuAutoplay>();
+        if (Services.RunSettings.Current.Autoplay) gameObject.AddComponent<Autoplay.MenuAutoplay>();
     }
 
     protected override void Start()

@@ -59,6 +59,20 @@ public class SocialNetworkTests : EngineTest
         Assert.Equal(new[] { FbWraper.ProfileRoute }, sdk.Routes);
     }
 
+    [Theory]
+    [InlineData("[1, 2]")]
+    [InlineData("42")]
+    [InlineData("null")]
+    public void A_profile_answer_that_is_not_an_object_rejects_the_login(string answer)
+    {
+        var sdk = new ScriptedSdk { LoginAccepted = true, Graph = new SocialGraphResult(false, null, answer, true) };
+        FbWraper.Sdk = sdk;
+        var login = FbWraper.Instance.LogIn();
+        var (_, error) = PromisePump.Settle(login);
+        Assert.Equal(PromiseState.Rejected, login.State);
+        Assert.Equal(FbWraper.NotAProfileMessage, error!.Message);
+    }
+
     [Fact]
     public void A_cancelled_login_sends_no_graph_request_and_an_answer_without_result_rejects()
     {

@@ -28,6 +28,22 @@ public class ImageExtensionsTests : EngineTest
     }
 
     [Fact]
+    public void A_rescaled_texture_keeps_its_picture()
+    {
+        var t = new Texture2D(40, 20);
+        for (int y = 0; y < 20; y++)
+            for (int x = 0; x < 40; x++)
+                t.SetPixel(x, y, x < 20 ? Color.Red : Color.Blue);
+        t.Apply();
+
+        t.Rescale(10, 10, RESCALE_MODE.FIT);
+
+        Assert.Equal((10, 5), (t.width, t.height));
+        Assert.Equal(Color.Red, t.GetPixel(1, 2));
+        Assert.Equal(Color.Blue, t.GetPixel(8, 2));
+    }
+
+    [Fact]
     public void Png_bytes_round_trip_through_a_new_texture_and_json()
     {
         var source = Checker(3, 2);

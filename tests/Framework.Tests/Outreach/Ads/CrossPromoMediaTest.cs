@@ -12,6 +12,7 @@ namespace Snowline.Framework.Tests.Outreach.Ads;
 public abstract class CrossPromoMediaTest : AdsSceneTest
 {
     protected const string Format = "video_interstitial_320_570";
+    private readonly Func<string, Task<bool>> _defaultReach = VideoPlayer.Reach;
     private readonly string _stageHost = WorkspaceSettings.StageHost;
     private readonly string _productionHost = WorkspaceSettings.ProductionHost;
 
@@ -20,6 +21,7 @@ public abstract class CrossPromoMediaTest : AdsSceneTest
         CrossPromotionController.promotions = null;
         WorkspaceSettings.StageHost = WorkspaceSettings.ProductionHost = "127.0.0.1:9";
         CrossPromotionManager.WaitForApplication = () => Promise.Resolved();
+        VideoPlayer.Reach = _ => Task.FromResult(Reachable);
         CrossPromotionManager.Download = (url, path) =>
         {
             Downloads.Add(url);
@@ -31,6 +33,9 @@ public abstract class CrossPromoMediaTest : AdsSceneTest
     }
 
     protected List<string> Downloads { get; } = new();
+
+    /// <summary>Whether a streamed creative's address answers; the test machine reaches none.</summary>
+    protected bool Reachable { get; set; }
 
     protected int DownloadBytes { get; set; } = 64;
 
@@ -56,6 +61,7 @@ public abstract class CrossPromoMediaTest : AdsSceneTest
     public override void Dispose()
     {
         CrossPromotionManager.RestoreDefaultSeams();
+        VideoPlayer.Reach = _defaultReach;
         CrossPromotionController.promotions = null;
         WorkspaceSettings.StageHost = _stageHost;
         WorkspaceSettings.ProductionHost = _productionHost;

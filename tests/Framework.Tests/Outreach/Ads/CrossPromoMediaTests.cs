@@ -58,25 +58,50 @@ public class CrossPromoMediaTests : CrossPromoMediaTest
     }
 
     [Theory]
-    [InlineData(true, 64)]                            // cut off: the transfer fails after writing part of it
-    [InlineData(false, 4096)]                         // complete but over the size limit
-    public void A_failed_or_too_large_download_leaves_no_file_and_streams_instead(bool fails, int bytes)
+    [InlineData(true, 64, true)]                      // cut off: the transfer fails after writing part of it
+    [InlineData(false, 4096, true)]                   // complete but over the size limit
+    [InlineData(true, 64, false)]                     // and the stream's address cannot be reached either
+    public void A_failed_or_too_large_download_leaves_no_file_and_streams_instead(bool fails, int bytes, bool reachable)
     {
         CrossPromoMediaFiles.MaxMediaBytes = 1024;
         DownloadFails = fails;
         DownloadBytes = bytes;
+        Reachable = reachable;
         try
         {
             var manager = PlaceManager();
 
             Assert.False(File.Exists(CrossPromoMediaFiles.PathOf(IdOf("peak-rush", "1"))));
+            var player = Assert.Single(manager.GetComponentsInChildren<VideoPlayer>(true));
+            Assert.Equal("https://cdn.example.com/peak-rush.mp4", player.url);
+            if (!reachable)
+            {
+                // An address never reached is not a prepared video: no handle, the format is not ready.
+                Assert.False(player.isPrepared);
+                Assert.Null(manager.HandleOf(IdOf("peak-rush", "1")));
+                Assert.False(manager.IsCrossPromoReady(CROSSPROMOTION_FORMAT.VIDEO_INTERSTITIAL_320_570));
+                return;
+            }
             var handle = Assert.IsType<CrossPromotionUIVideoManager>(manager.HandleOf(IdOf("peak-rush", "1")));
-            Assert.Equal("https://cdn.example.com/peak-rush.mp4", handle.Player.url);
+            Assert.Same(player, handle.Player);
         }
         finally
         {
             CrossPromoMediaFiles.MaxMediaBytes = 32L * 1024 * 1024;
         }
+    }
+
+    [Fact]
+    public void Without_a_network_and_without_a_local_file_no_player_is_made()
+    {
+        DownloadFails = true;
+        Reachable = true;
+        CrossPromotionManager.IsNetworkReachable = () => false;
+
+        var manager = PlaceManager();
+
+        Assert.Empty(manager.GetComponentsInChildren<VideoPlayer>(true));
+        Assert.Null(manager.HandleOf(IdOf("peak-rush", "1")));
     }
 
     [Fact]

@@ -92,4 +92,67 @@ public class ProviderTests : AdsSceneTest
 
         Assert.False(string.IsNullOrEmpty(ValueOf(reward)));
     }
+
+    [Fact]
+    public void Leaving_the_application_without_a_click_forfeits_the_reward()
+    {
+        var provider = ReadyProvider();
+        provider.LoadRewarded();
+        Seconds(1f);
+
+        var reward = provider.DisplayRewarded();
+        Network.LeaveApplication();                    // the player switches away, nothing clicked
+        Network.FinishCountdown();                     // the reward still comes in
+        Network.PressClose();
+
+        Assert.Null(ValueOf(reward));
+    }
+
+    [Fact]
+    public void A_video_that_fails_to_play_answers_none_and_reports_why()
+    {
+        var provider = ReadyProvider();
+        provider.LoadRewarded();
+        Seconds(1f);
+        Network.Settings.failPlays = true;
+        var errors = CountNotifications(AdsCenter.Notif_Rewarded_Error);
+
+        var reward = provider.DisplayRewarded();
+        Frames(2);
+
+        Assert.Null(ValueOf(reward));
+        Assert.Null(Network.Card);
+        Assert.Equal(1, errors());
+        Assert.Equal("NO_FILL", LastEvent("fail rewarded")["error"]);
+    }
+
+    [Fact]
+    public void The_banner_reports_its_failure_and_its_expanding_and_collapsing()
+    {
+        var logged = new List<string>();
+        Application.LogCallback listen = (line, _, _) => logged.Add(line);
+        Application.logMessageReceived += listen;
+        try
+        {
+            var provider = ReadyProvider();
+            provider.DisplayBanner();
+            Seconds(1f);
+            Network.ClickBanner();
+            Network.CollapseBanner();
+            provider.HideBanner();
+
+            Network.Settings.failBanners = true;
+            provider.DisplayBanner();
+            Seconds(1f);
+
+            var heard = logged.Concat(Log.Texts).Select(l => l.Split(':', '.')[0]).ToList();
+            Assert.Contains("onAdFailedEvent", heard);
+            Assert.True(heard.IndexOf("onAdExpandedEvent") >= 0 && heard.IndexOf("onAdExpandedEvent") < heard.IndexOf("onAdCollapsedEvent"), string.Join(", ", heard));
+            Assert.Equal("NO_FILL", LastEvent("fail banner")["error"]);
+        }
+        finally
+        {
+            Application.logMessageReceived -= listen;
+        }
+    }
 }

@@ -43,6 +43,23 @@ public class GameEventsTests : OutreachTest
     }
 
     [Fact]
+    public void Session_time_is_the_time_the_window_had_focus()
+    {
+        GameEvents.OpenMenu("mainmenu");
+        Frames(2);
+        Snowline.Engine.EngineRuntime.NotifyFocus(false);
+        Frames(120);                                    // two seconds in another window
+        Snowline.Engine.EngineRuntime.NotifyFocus(true);
+        Frames(180);
+        Snowline.Engine.EngineRuntime.NotifyFocus(false);
+        Frames(2);
+
+        var value = (float)Last("session time").Parameters["value"];
+        Assert.InRange(value, 2.95f, 3.05f);
+        Assert.Equal(2, Sent.Count(e => e.Key == "session time"));
+    }
+
+    [Fact]
     public void Attempts_completions_retries_and_sessions_persist_across_runs()
     {
         Race(12, COMPLETION_STATUS.FAIL);

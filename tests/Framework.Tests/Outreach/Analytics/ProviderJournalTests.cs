@@ -41,6 +41,22 @@ public class ProviderJournalTests : OutreachTest
     }
 
     [Fact]
+    public void The_attribution_service_connects_again_on_every_resume_from_a_pause()
+    {
+        Ship(AnalyticsSettings.FileName, "{\"tenjin_api_key\": \"" + Key + "\"}");
+        AnalyticsCenter.Init();
+        Frames(2);
+        Assert.Single(Journal(TenjinClient.JournalName), l => l["kind"].Value == "connect");
+
+        Snowline.Engine.EngineRuntime.NotifyPause(true);
+        Frames(2);
+        Snowline.Engine.EngineRuntime.NotifyPause(false);
+        Frames(2);
+
+        Assert.Equal(2, Journal(TenjinClient.JournalName).Count(l => l["kind"].Value == "connect"));
+    }
+
+    [Fact]
     public void Without_a_key_the_attribution_service_stays_off_and_says_so()
     {
         SendEvent("hello", (int)PROVIDERS.ALL);

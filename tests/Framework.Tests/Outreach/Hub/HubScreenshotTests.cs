@@ -26,9 +26,13 @@ public class HubScreenshotTests : HubTest
         try
         {
             Font.SetDefault(Font.Load(Path.Combine(RepoRoot(), "src/Game/Assets/Resources/UI/DejaVuSans.ttf")));
+            // The board's riders are the game's racers: their names from its data, their avatars from its shipped pictures.
+            var names = Ondrix.Libs.JSON.JSON.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "src/Game/Assets/Resources/Tuning/racer_names.json"))).AsArray;
+            string Avatar(string name) => "https://media.snowline.games/avatars/" + name.ToLowerInvariant().Replace(' ', '-') + ".png";
             var board = "{\"ranks\": [" + string.Join(",", Enumerable.Range(1, 7).Select(i =>
-                "{\"id\": \"u" + i + "\", \"name\": \"Rider " + i + "\", \"best_score\": " + (5000 - i * 370) + ", \"rank\": " + i + "}"))
-                + "], \"my_rank\": {\"id\": \"me\", \"name\": \"You\", \"best_score\": 1240, \"rank\": 12}}";
+                "{\"id\": \"u" + i + "\", \"name\": \"" + names[i - 1].Value + "\", \"photo\": {\"url\": \"" + Avatar(names[i - 1].Value) + "\"}, \"best_score\": "
+                + (5000 - i * 370) + ", \"rank\": " + i + "}"))
+                + "], \"my_rank\": {\"id\": \"me\", \"name\": \"You\", \"photo\": {\"url\": \"" + Avatar(names[7].Value) + "\"}, \"best_score\": 1240, \"rank\": 12}}";
             DataCache.CacheOne(Ranks.GetCacheKey("default", RANKS_TYPE.GLOBAL),
                 new RankResponse(Ondrix.Libs.JSON.JSON.Parse(board).AsObject), 3, TIME_UNIT.Hours);
             Ondrix.Services.MetaGame.Session.Instance.Id = "me";
@@ -40,7 +44,27 @@ public class HubScreenshotTests : HubTest
             var ranks = WindowShots.Shot(Path.Combine(docs, "hub-ranks.png"));
             var header = ranks(270, 940);
             Assert.True(header.B > header.R && header.B > 60, $"header pixel {header}");
-            Assert.Equal(3, Page<RankPage>(hub).tabs[0].podiums!.Count(p => p.gameObject.activeSelf));
+            // The header names the hub as the game's hub scene says.
+            var sceneTitle = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "src/Game/Assets/Scenes/OndrixHUB.scene.json")))
+                .RootElement.GetProperty("objects")[0].GetProperty("components")[1].GetProperty("title").GetString();
+            Assert.False(string.IsNullOrEmpty(sceneTitle));
+            Assert.Equal(sceneTitle, hub.transform.Find("HubCanvas/Header/Title")!.GetComponent<Text>()!.text);
+            var tab = Page<RankPage>(hub).tabs[0];
+            Assert.Equal(3, tab.podiums!.Count(p => p.gameObject.activeSelf));
+            Assert.Equal(names[0].Value, tab.podiums![0].Fields.UserName!.text);
+            var lines = EngineObject.FindObjectsOfType<Ondrix.Services.MetaGame.Ranking.Ludic.RankLine>()
+                .Where(l => l.Fields.Profile != null && l.gameObject.activeInHierarchy).ToList();
+            Assert.True(lines.Count >= 5, "rank rows with avatars: " + lines.Count);
+            foreach (var line in lines)
+            {
+                Assert.NotNull(line.Fields.Profile!.sprite);
+                Assert.DoesNotMatch(@"^Rider \d", line.Fields.UserName!.text);
+                // The avatar's middle is the rider's face, not the row's empty square.
+                var corners = new System.Numerics.Vector3[4];
+                line.Fields.Profile.rectTransform.GetWorldCorners(corners);
+                var face = ranks((int)((corners[0].X + corners[2].X) / 2), (int)(corners[0].Y + (corners[2].Y - corners[0].Y) * 0.22f));
+                Assert.True(face.R > 200 && face.G > 160 && face.B > 120 && face.R > face.B, $"avatar of {line.Fields.UserName.text}: {face}");
+            }
 
             hub.SwitchPage(1);
             Frames(30);

@@ -106,6 +106,8 @@ public sealed class HouseAdsNetwork : IEngineSystem
     public event Action<string, float>? BannerLoaded;
     public event Action<string, string>? BannerFailed;
     public event Action<string>? BannerClicked;
+    public event Action<string>? BannerExpanded;
+    public event Action<string>? BannerCollapsed;
     public event Action<string>? ConsentDialogFailed;
     public event Action? ConsentDialogLoadedEvent;
     public event Action? ConsentDialogShown;
@@ -196,8 +198,24 @@ public sealed class HouseAdsNetwork : IEngineSystem
             After(0f, () => RewardedFailedToPlay?.Invoke(adUnit, reason));
             return;
         }
+        if (Settings.failPlays)
+        {
+            // Loaded, yet the video cannot play: the network answers with the failure, no card.
+            After(0f, () => RewardedFailedToPlay?.Invoke(adUnit, Settings.failureMessage));
+            return;
+        }
         Card = new HouseAdCard(HouseAdCard.CardKind.Rewarded, adUnit, Settings);
         RewardedShown?.Invoke(adUnit);
+    }
+
+    /// <summary>
+    /// The player leaves the application (another window, the home button) while a rewarded video
+    /// is up: the network reports it, clicked or not; the card stays.
+    /// </summary>
+    public void LeaveApplication()
+    {
+        if (Card is { Kind: HouseAdCard.CardKind.Rewarded } card)
+            RewardedLeavingApplication?.Invoke(card.AdUnit);
     }
 
     /// <summary>Drops every loaded ad, as an SDK does when its fill ages out.</summary>
@@ -277,7 +295,7 @@ public sealed class HouseAdsNetwork : IEngineSystem
         {
             if (BannerAdUnit != adUnit)
                 return;
-            var error = LoadError(adUnit, _bannerIds);
+            var error = LoadError(adUnit, _bannerIds) ?? (Settings.failBanners ? Settings.failureMessage : null);
             if (error != null)
             {
                 BannerVisible = false;
@@ -302,10 +320,29 @@ public sealed class HouseAdsNetwork : IEngineSystem
         BannerVisible = false;
     }
 
+    /// <summary>Whether a clicked banner opened its full-screen view (until <see cref="CollapseBanner"/>).</summary>
+    public bool BannerIsExpanded { get; private set; }
+
+    /// <summary>A tap on the banner: a click, and the banner opens its full-screen view.</summary>
     public void ClickBanner()
     {
-        if (BannerAdUnit != null && BannerVisible)
-            BannerClicked?.Invoke(BannerAdUnit);
+        if (BannerAdUnit == null || !BannerVisible)
+            return;
+        var adUnit = BannerAdUnit;
+        BannerClicked?.Invoke(adUnit);
+        if (BannerIsExpanded)
+            return;
+        BannerIsExpanded = true;
+        BannerExpanded?.Invoke(adUnit);
+    }
+
+    /// <summary>The banner's full-screen view is closed again.</summary>
+    public void CollapseBanner()
+    {
+        if (!BannerIsExpanded)
+            return;
+        BannerIsExpanded = false;
+        BannerCollapsed?.Invoke(BannerAdUnit ?? "");
     }
 
     // --- consent ---
@@ -377,6 +414,7 @@ public sealed class HouseAdsNetwork : IEngineSystem
         Card = null;
         BannerAdUnit = null;
         BannerVisible = false;
+        BannerIsExpanded = false;
         _consent = null;
         ConsentDialogLoaded = false;
         MediatedNetworks = Array.Empty<string>();
@@ -402,6 +440,8 @@ public sealed class HouseAdsNetwork : IEngineSystem
         BannerLoaded = null;
         BannerFailed = null;
         BannerClicked = null;
+        BannerExpanded = null;
+        BannerCollapsed = null;
         ConsentDialogFailed = null;
         ConsentDialogLoadedEvent = null;
         ConsentDialogShown = null;

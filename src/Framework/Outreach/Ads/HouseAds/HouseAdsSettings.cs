@@ -18,6 +18,12 @@ public sealed class HouseAdsSettings
 
     public string failureMessage = "NO_FILL";
 
+    /// <summary>A loaded rewarded video fails to play when shown, with <see cref="failureMessage"/>.</summary>
+    public bool failPlays;
+
+    /// <summary>The banner fails to load, with <see cref="failureMessage"/>; other ads still load.</summary>
+    public bool failBanners;
+
     /// <summary>Real seconds before an interstitial's close button appears.</summary>
     public float interstitialCloseDelay = 2f;
 
@@ -36,5 +42,13 @@ public sealed class HouseAdsSettings
     public string rewardLabel = "coins";
     public int rewardAmount = 1;
 
-    public HouseAdsSettings Clone() => (HouseAdsSettings)MemberwiseClone();
+    /// <summary>The game's own ad: its texts and picture, from the game's data.</summary>
+    public HouseAdCreative creative = new();
+
+    public HouseAdsSettings Clone()
+    {
+        var copy = (HouseAdsSettings)MemberwiseClone();
+        copy.creative = (creative ?? new HouseAdCreative()).Clone();
+        return copy;
+    }
 }

@@ -1,0 +1,23 @@
+namespace Services;
+
+/// <summary>
+/// How this run of the game plays, in one place: built once by the host from the command line (or by
+/// a test) and read by the scenes. Nothing else keeps a copy of these values.
+/// </summary>
+public sealed record RunSettings
+{
+    /// <summary>The settings of the running game; a plain run by a player until the host says otherwise.</summary>
+    public static RunSettings Current { get; set; } = new();
+
+    /// <summary>The computer plays: it starts and steers the races and presses through the menus.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Seed of the race's own draws from "gamestart" on (with the level).</summary>
+    public int Seed { get; init; }
+
+    /// <summary>Where the finger of a race played by hand is written; none records nothing.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A tap starts the race, unless the computer plays.</summary>
+    public bool StartOnTap => !Autoplay;
+}
