@@ -166,6 +166,8 @@ public class UpgradeMenu : MonoBehaviour
     public void GameStart(bool _)
     {
         if (isQuitting) return;
+        // The rain belongs to the menu: it leaves with it rather than falling over the race.
+        moneyRain?.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         StartCoroutine(Hide());
         isQuitting = true;
         ApplyUpgrade();

@@ -86,6 +86,11 @@ public class UpgradeScreenTests : GameTest
         Frames(30);
         Assert.True(menu.moneyRain!.particleCount > 20, $"{menu.moneyRain.particleCount} notes falling");
         Assert.True(menu.moneyRain.transform.IsChildOf(EngineObject.FindObjectOfType<GameCamera>()!.transform));
+
+        // The race does not start under a shower of notes.
+        EventListenerCenter.Default.Trigger("gamestart", true);
+        Frames(1);
+        Assert.Equal(0, menu.moneyRain.particleCount);
     }
 
     [Fact]

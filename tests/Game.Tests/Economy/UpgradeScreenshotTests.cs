@@ -32,21 +32,24 @@ public class UpgradeScreenshotTests : GameTest
                 yield return null;
             }
             yield return new WaitForSecondsRealtime(0.4f);
-            yield return shots.Shoot("upgrades-before-rain.png");
             var menu = EngineObject.FindObjectOfType<UpgradeMenu>()!;
+            // Whatever paid before (a reward of the welcome back or a challenge) has rained already: start clear.
+            menu.moneyRain!.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+            yield return null;
+            yield return shots.Shoot("upgrades-before-rain.png");
             menu.Collect(250);
             yield return new WaitForSecondsRealtime(0.9f);
             yield return shots.Shoot("upgrades-money-rain.png");
         }
 
-        // The notes fall in front of the scene above the window: far more gold there than before.
-        int Gold(string file)
+        // The notes fall in front of the scene above the window: far more of their green there than before.
+        int Notes(string file)
         {
             using var picture = shots.Open(file);
-            return picture.Count(0, picture.Height / 2, picture.Width - 1, picture.Height - 140, UpgradeMenuLook.MoneyColour, 0.1f);
+            return picture.Count(0, picture.Height / 2, picture.Width - 1, picture.Height - 140, UpgradeMenuLook.MoneyColour, 0.08f);
         }
-        int before = Gold("upgrades-before-rain.png"), after = Gold("upgrades-money-rain.png");
-        Assert.True(after > before + 300, $"gold pixels {before} before the rain, {after} during it");
+        int before = Notes("upgrades-before-rain.png"), after = Notes("upgrades-money-rain.png");
+        Assert.True(after > before + 300, $"note pixels {before} before the rain, {after} during it");
     }
 
     public override void Dispose()

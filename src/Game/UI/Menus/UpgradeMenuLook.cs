@@ -52,7 +52,7 @@ public static class UpgradeMenuLook
         return animator;
     }
 
-    /// <summary>Gold notes falling in front of the menu camera; played by the menu after a collect.</summary>
+    /// <summary>Banknotes falling in front of the menu camera; played by the menu after a collect.</summary>
     private static ParticleSystem? MoneyRain()
     {
         var camera = EngineObject.FindObjectOfType<GameCamera>();
@@ -84,7 +84,8 @@ public static class UpgradeMenuLook
         return rain;
     }
 
-    public static readonly Color MoneyColour = new(1f, 0.82f, 0.2f, 1f);
+    // Banknote green: no sky, coin or button of the scene has it.
+    public static readonly Color MoneyColour = new(0.55f, 0.95f, 0.45f, 1f);
 
     /// <summary>What the button shows in rewarded mode: a free level for a video, in place of the price.</summary>
     private static void Offer(Transform buy)
