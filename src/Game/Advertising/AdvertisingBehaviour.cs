@@ -1,3 +1,4 @@
+using Gameplay;
 using Ondrix.Services.DevTools.EventListener;
 using Ondrix.Services.ExternalServices.Ads;
 using Services;
@@ -40,7 +41,7 @@ public class AdvertisingBehaviour : MonoBehaviour
             .Catch(_ => { });
         if (!IsAdShieldPurchased)
             AdsCenter.Instance?.DisplayBanner().Catch(_ => { });
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("non_rewarded_collect", gameObject, OnNonRewardedCollectPressed);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.NonRewardedCollect, gameObject, OnNonRewardedCollectPressed);
     }
 
     public void OnNonRewardedCollectPressed(bool _) => AdsCenter.Instance?.HideBanner();

@@ -1,3 +1,4 @@
+using Gameplay;
 using LevelDesign;
 using Ondrix.Services.DevTools.EventListener;
 using Ondrix.Services.ExternalServices.Analytics;
@@ -28,9 +29,9 @@ public class AnalyticsLogger : MonoBehaviour
 
     protected override void Awake()
     {
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, OnRaceEnded);
-        EventListenerCenter.Default.SubscribeUntilDestroy<string>("death_cause", gameObject, OnDeath);
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, OnRaceStarted);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, OnRaceEnded);
+        EventListenerCenter.Default.SubscribeUntilDestroy<string>(GameEventNames.DeathCause, gameObject, OnDeath);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, OnRaceStarted);
     }
 
     public void OnRaceStarted(bool _)

@@ -28,11 +28,11 @@ public class RaceSounds : MonoBehaviour
     protected override void Awake()
     {
         var bus = EventListenerCenter.Default;
-        bus.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ => OnGameStart());
-        bus.SubscribeUntilDestroy<bool>("coin_collect", gameObject, _ => Play(coin));
-        bus.SubscribeUntilDestroy<int>("flip", gameObject, _ => Play(flip));
-        bus.SubscribeUntilDestroy<bool>("contender_hit", gameObject, _ => Play(contenderHit));
-        bus.SubscribeUntilDestroy<bool>("victory", gameObject, OnVictory);
+        bus.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, _ => OnGameStart());
+        bus.SubscribeUntilDestroy<bool>(GameEventNames.CoinCollect, gameObject, _ => Play(coin));
+        bus.SubscribeUntilDestroy<int>(GameEventNames.Flip, gameObject, _ => Play(flip));
+        bus.SubscribeUntilDestroy<bool>(GameEventNames.ContenderHit, gameObject, _ => Play(contenderHit));
+        bus.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, OnVictory);
     }
 
     protected override void Start()

@@ -66,8 +66,8 @@ public class AutoplayDriver : MonoBehaviour
     protected override void Start()
     {
         level = LevelBuilder.CurrentLevelIndex;
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, OnVictory);
-        EventListenerCenter.Default.SubscribeUntilDestroy<string>("death_cause", gameObject, cause => Debug.Log("Autoplay: " + cause));
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, OnVictory);
+        EventListenerCenter.Default.SubscribeUntilDestroy<string>(GameEventNames.DeathCause, gameObject, cause => Debug.Log("Autoplay: " + cause));
         CollectibleCoin.CollectedThisRace = 0;
         // The first physics step after the start steps, or as many steps later as the recorded race waited:
         // fixed before any step runs, so every host starts the race on the same step.
@@ -103,7 +103,7 @@ public class AutoplayDriver : MonoBehaviour
             return;
         }
         if (!reported && Time.time - startTime > TimeLimit && RaceOutcome.TryDecide(false))
-            EventListenerCenter.Default.Trigger("victory", false);
+            EventListenerCenter.Default.Trigger(GameEventNames.Victory, false);
     }
 
     private static bool HoldForFlip()

@@ -1,3 +1,4 @@
+using Gameplay;
 using LevelDesign;
 using Ondrix.Services.DevTools.EventListener;
 using Snowline.Engine;
@@ -37,7 +38,7 @@ public class MenuAutoplay : MonoBehaviour
         var start = FindObjectOfType<UI.StartMenu.StartMenu>();
         if (!Services.RunSettings.Current.Autoplay || start == null || !start.gameObject.activeInHierarchy)
         {
-            EventListenerCenter.Default.Trigger("gamestart", true);
+            EventListenerCenter.Default.Trigger(GameEventNames.GameStart, true);
             return true;
         }
         if (FindObjectOfType<WelcomeBackScreen>() is { } welcome && welcome.gameObject.activeInHierarchy) return false;

@@ -1,3 +1,4 @@
+using Gameplay;
 using System.Text.Json;
 using Ondrix.Services.DevTools.EventListener;
 using Services;
@@ -37,14 +38,14 @@ public class ChallengeManager : MonoBehaviour
         LoadSavedData();
         EnsureChallengeInProgress();
         var bus = EventListenerCenter.Default;
-        bus.SubscribeUntilDestroy<int>("flip", gameObject, _ => ProgressChallenge(ChallengeType.Flip));
-        bus.SubscribeUntilDestroy<bool>("contender_hit", gameObject, _ => ProgressChallenge(ChallengeType.Hit));
-        bus.SubscribeUntilDestroy<bool>("coin_collect", gameObject, _ => ProgressChallenge(ChallengeType.CoinCollect));
+        bus.SubscribeUntilDestroy<int>(GameEventNames.Flip, gameObject, _ => ProgressChallenge(ChallengeType.Flip));
+        bus.SubscribeUntilDestroy<bool>(GameEventNames.ContenderHit, gameObject, _ => ProgressChallenge(ChallengeType.Hit));
+        bus.SubscribeUntilDestroy<bool>(GameEventNames.CoinCollect, gameObject, _ => ProgressChallenge(ChallengeType.CoinCollect));
         // Newest first at delivery: the leader check, then the win, then the loss reset.
-        bus.SubscribeUntilDestroy<bool>("victory", gameObject, won => { if (!won) ResetProgress(); });
-        bus.SubscribeUntilDestroy<bool>("victory", gameObject, won => { if (won) ProgressChallenge(ChallengeType.DontDie); });
-        bus.SubscribeUntilDestroy<bool>("victory", gameObject, _ => { if (RankIndicator.IsPlayerLeading()) ProgressChallenge(ChallengeType.FinishFirst); });
-        bus.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ =>
+        bus.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, won => { if (!won) ResetProgress(); });
+        bus.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, won => { if (won) ProgressChallenge(ChallengeType.DontDie); });
+        bus.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, _ => { if (RankIndicator.IsPlayerLeading()) ProgressChallenge(ChallengeType.FinishFirst); });
+        bus.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, _ =>
         {
             if (CurrentChallenge is { isResetOnRaceStart: true } c) c.currentProgress = 0;
         });
@@ -131,7 +132,7 @@ public class ChallengeManager : MonoBehaviour
     {
         var challenge = CurrentChallenge;
         if (challenge == null) return;
-        EventListenerCenter.Default.Trigger("on_challenge_completed", challenge);
+        EventListenerCenter.Default.Trigger(GameEventNames.ChallengeCompleted, challenge);
         RecordChallengeCompletion(challenge);
         if (upgradeMenu != null) upgradeMenu.Collect(challenge.reward);
         else UpgradeMenu.Money += challenge.reward;

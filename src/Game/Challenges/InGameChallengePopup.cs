@@ -1,3 +1,4 @@
+using Gameplay;
 using Ondrix.Services.DevTools.EventListener;
 
 namespace Challenges;
@@ -9,7 +10,7 @@ public class InGameChallengePopup : ChallengePopup
 
     protected override void Awake()
     {
-        EventListenerCenter.Default.SubscribeUntilDestroy<Challenge>("on_challenge_completed", gameObject, c =>
+        EventListenerCenter.Default.SubscribeUntilDestroy<Challenge>(GameEventNames.ChallengeCompleted, gameObject, c =>
         {
             completed = c;
             gameObject.SetActive(true);

@@ -1,3 +1,4 @@
+using Gameplay;
 using Ondrix.Services.DevTools.EventListener;
 using Snowline.Engine;
 
@@ -7,5 +8,5 @@ namespace FX;
 public class DisappearingObject : MonoBehaviour
 {
     protected override void Awake() =>
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, _ => gameObject.SetActive(false));
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, _ => gameObject.SetActive(false));
 }

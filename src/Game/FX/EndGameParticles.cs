@@ -1,3 +1,4 @@
+using Gameplay;
 using Ondrix.Services.DevTools.EventListener;
 using Snowline.Engine;
 
@@ -7,7 +8,7 @@ namespace FX;
 public class EndGameParticles : MonoBehaviour
 {
     protected override void Awake() =>
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, won =>
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, won =>
         {
             if (!won) return;
             var particles = GetComponent<ParticleSystem>();

@@ -22,7 +22,7 @@ public class GameOverTrigger : MonoBehaviour
     {
         gameCamera = FindObjectOfType<GameCamera>();
         Time.timeScale = 1f;
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, GameOver);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, GameOver);
     }
 
     public void GameOver(bool hasReachedFinishLine)

@@ -15,7 +15,7 @@ public class CameraOrientationOffseter : MonoBehaviour
     protected override void Awake()
     {
         startPosition = transform.position;
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ =>
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, _ =>
         {
             enabled = false;
             transform.position = startPosition;

@@ -27,7 +27,7 @@ public class CollectibleCoin : MonoBehaviour
         var fx = racer.GetComponentInChildren<FX.MoneyCollectionFx>(true);
         fx?.OnCoinCollected();
         foreach (var particles in GetComponentsInChildren<ParticleSystem>(true)) particles.Play(true);
-        EventListenerCenter.Default.Trigger("coin_collect", true);
+        EventListenerCenter.Default.Trigger(GameEventNames.CoinCollect, true);
         if (GetComponent<Collider>() is { } trigger) trigger.enabled = false;
 
         var animator = GetComponentInChildren<Animator>(true);

@@ -9,7 +9,7 @@ public class FinishLine : MonoBehaviour
     public bool isGameOver;
 
     protected override void Awake() =>
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, GameOver);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, GameOver);
 
     // On the physics step, like the racer's own finish trigger, so the finishing time does not depend on the frame rate.
     protected override void FixedUpdate()
@@ -17,7 +17,7 @@ public class FinishLine : MonoBehaviour
         var player = Snowboarder.Player;
         if (player == null || isGameOver) return;
         if (player.transform.position.Z > transform.position.Z && !player.IsDead && RaceOutcome.TryDecide(true))
-            EventListenerCenter.Default.Trigger("victory", true);
+            EventListenerCenter.Default.Trigger(GameEventNames.Victory, true);
     }
 
     public void GameOver(bool isVictory)

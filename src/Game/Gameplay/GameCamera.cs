@@ -31,7 +31,7 @@ public class GameCamera : MonoBehaviour
     protected override void Awake()
     {
         Application.targetFrameRate = 60;
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, RaceStarted);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, RaceStarted);
     }
 
     public void RaceStarted(bool _)

@@ -32,9 +32,9 @@ public class HiveMind : MonoBehaviour
         contenders = Snowboarder.FindContenders();
         if (!isSubscribed)
         {
-            EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, GameStart);
-            EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, _ => enabled = false);
-            EventListenerCenter.Default.SubscribeUntilDestroy<Snowboarder>("snowboarder_death", gameObject, OnSnowboarderDestroyed);
+            EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, GameStart);
+            EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, _ => enabled = false);
+            EventListenerCenter.Default.SubscribeUntilDestroy<Snowboarder>(GameEventNames.SnowboarderDeath, gameObject, OnSnowboarderDestroyed);
             isSubscribed = true;
         }
         foreach (var contender in contenders)
@@ -74,7 +74,7 @@ public class HiveMind : MonoBehaviour
         if (RubberBand.IsOutOfBounds(player.transform.position.X, levelHalfWidth))
         {
             enabled = false;
-            if (RaceOutcome.TryDecide(false)) EventListenerCenter.Default.Trigger("victory", false);
+            if (RaceOutcome.TryDecide(false)) EventListenerCenter.Default.Trigger(GameEventNames.Victory, false);
             return;
         }
         foreach (var contender in contenders)

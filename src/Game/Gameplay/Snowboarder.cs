@@ -82,7 +82,7 @@ public class Snowboarder : MonoBehaviour
     public static void ResetPlayer()
     {
         player = all.FirstOrDefault(r => !r.IsDestroyed && !r.IsBot && r.gameObject.activeInHierarchy);
-        if (player != null) EventListenerCenter.Default.Trigger("reset_player", true);
+        if (player != null) EventListenerCenter.Default.Trigger(GameEventNames.ResetPlayer, true);
     }
 
     public static List<Snowboarder> FindContenders() =>
@@ -173,7 +173,7 @@ public class Snowboarder : MonoBehaviour
         }
         SetFrontSnow(false);
         Stickman?.WaitMode();
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, OnVictory);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, OnVictory);
     }
 
     protected override void OnDestroy()
@@ -181,7 +181,7 @@ public class Snowboarder : MonoBehaviour
         all.Remove(this);
         registryVersion++;
         if (player == this) player = null;
-        EventListenerCenter.Default.Trigger("snowboarder_death", this);
+        EventListenerCenter.Default.Trigger(GameEventNames.SnowboarderDeath, this);
     }
 
     public void Race()
@@ -288,10 +288,10 @@ public class Snowboarder : MonoBehaviour
             Die();
             if (isPlayer && wasAlive && RaceOutcome.TryDecide(false))
             {
-                EventListenerCenter.Default.Trigger("victory", false);
+                EventListenerCenter.Default.Trigger(GameEventNames.Victory, false);
                 var pattern = other.GetComponentInParent<LevelDesign.Pattern>();
                 string patternName = pattern != null ? pattern.name : "unknown_pattern";
-                EventListenerCenter.Default.Trigger("death_cause", "killed by:" + patternName + ":" + other.name);
+                EventListenerCenter.Default.Trigger(GameEventNames.DeathCause, "killed by:" + patternName + ":" + other.name);
             }
         }
 
@@ -301,7 +301,7 @@ public class Snowboarder : MonoBehaviour
             var hitter = other.GetComponentInParent<Snowboarder>();
             if (hitter != null && hitter == Player)
             {
-                EventListenerCenter.Default.Trigger("contender_hit", true);
+                EventListenerCenter.Default.Trigger(GameEventNames.ContenderHit, true);
                 Die();
                 FindObjectOfType<FX.TimeStopper>()?.Freeze();
             }
@@ -317,8 +317,8 @@ public class Snowboarder : MonoBehaviour
         if (Time.time - lastHeadCollisionTime < 1f) return;
         if (other.CompareTag("Booster")) TriggerBooster();
         if (!other.CompareTag("Finish")) return;
-        if (IsBot) EventListenerCenter.Default.Trigger("finished", this);
-        else if (!IsDead && IsRacing && RaceOutcome.TryDecide(true)) EventListenerCenter.Default.Trigger("victory", true);
+        if (IsBot) EventListenerCenter.Default.Trigger(GameEventNames.Finished, this);
+        else if (!IsDead && IsRacing && RaceOutcome.TryDecide(true)) EventListenerCenter.Default.Trigger(GameEventNames.Victory, true);
     }
 
     public void OnFellOnHead()

@@ -93,7 +93,7 @@ public class SnowboarderRotor : MonoBehaviour
                 flipBoostFx.Play("OnBoost", 0, 0f);
             }
             FlipsScored += flips;
-            EventListenerCenter.Default.Trigger("flip", flips);
+            EventListenerCenter.Default.Trigger(GameEventNames.Flip, flips);
         }
         totalRotation = 0f;
         velocity = 0f;

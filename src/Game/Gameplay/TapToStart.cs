@@ -16,6 +16,6 @@ public class TapToStart : MonoBehaviour
         if (started || !PointerInput.Step.Began) return;
         started = true;
         enabled = false;
-        EventListenerCenter.Default.Trigger("gamestart", true);
+        EventListenerCenter.Default.Trigger(GameEventNames.GameStart, true);
     }
 }

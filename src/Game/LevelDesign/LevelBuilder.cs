@@ -72,7 +72,7 @@ public class LevelBuilder : MonoBehaviour
         RaceOutcome.Begin();
         LoadResources();
         InstantiateLevel();
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, OnVictory);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, OnVictory);
     }
 
     private static void OnVictory(bool won)
@@ -82,7 +82,7 @@ public class LevelBuilder : MonoBehaviour
 
     public void WinLevel()
     {
-        if (RaceOutcome.TryDecide(true)) EventListenerCenter.Default.Trigger("victory", true);
+        if (RaceOutcome.TryDecide(true)) EventListenerCenter.Default.Trigger(GameEventNames.Victory, true);
     }
 
     public void LoadResources()

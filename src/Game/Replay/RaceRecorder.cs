@@ -20,8 +20,8 @@ public class RaceRecorder : MonoBehaviour
     protected override void Awake()
     {
         PointerInput.StepObserver = Observe;
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ => Begin());
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, _ => Write());
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, _ => Begin());
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, _ => Write());
     }
 
     // The scene's first physics step comes after the start steps: the wait before "gamestart" counts from it.

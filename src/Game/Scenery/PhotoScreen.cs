@@ -1,3 +1,4 @@
+using Gameplay;
 using Ondrix.Services.DevTools.EventListener;
 using Snowline.Engine;
 using Snowline.Engine.UI;
@@ -10,7 +11,7 @@ public class PhotoScreen : MonoBehaviour
     public RawImage? photoImage;
 
     protected override void Awake() =>
-        EventListenerCenter.Default.SubscribeUntilDestroy<RenderTexture>("screenshot", gameObject, OnScreenShotReceived);
+        EventListenerCenter.Default.SubscribeUntilDestroy<RenderTexture>(GameEventNames.Screenshot, gameObject, OnScreenShotReceived);
 
     public void OnScreenShotReceived(RenderTexture texture)
     {

@@ -1,3 +1,4 @@
+using Gameplay;
 using Ondrix.Services.DevTools.EventListener;
 using Snowline.Engine;
 
@@ -28,10 +29,10 @@ public class ScreenEffectsDirector : MonoBehaviour
 
     protected override void Awake()
     {
-        EventListenerCenter.Default.SubscribeUntilDestroy<int>("flip", gameObject, _ => PulseBlur());
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("contender_hit", gameObject, _ => StartShockWave());
-        EventListenerCenter.Default.SubscribeUntilDestroy<string>("death_cause", gameObject, _ => StartWobble());
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ => StartDissolve());
+        EventListenerCenter.Default.SubscribeUntilDestroy<int>(GameEventNames.Flip, gameObject, _ => PulseBlur());
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.ContenderHit, gameObject, _ => StartShockWave());
+        EventListenerCenter.Default.SubscribeUntilDestroy<string>(GameEventNames.DeathCause, gameObject, _ => StartWobble());
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, _ => StartDissolve());
     }
 
     protected override void Start()

@@ -1,3 +1,4 @@
+using Gameplay;
 using Ondrix.Services.DevTools.EventListener;
 using Snowline.Engine;
 
@@ -25,7 +26,7 @@ public class Weather : MonoBehaviour
         startTime = Time.time;
         Randomize();
         if (startConfig != null) ApplyWeather(startConfig);
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ => isInterpolating = true);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, _ => isInterpolating = true);
     }
 
     /// <summary>Draws the race's weather from the engine's shared generator (seeded with the level).</summary>

@@ -12,7 +12,7 @@ public class BigHeadMode : MonoBehaviour
     protected override void Start()
     {
         appliedTo = null;
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("reset_player", gameObject, _ => Apply());
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.ResetPlayer, gameObject, _ => Apply());
     }
 
     public static void Apply()

@@ -21,7 +21,7 @@ public class GiantMode : MonoBehaviour
     protected override void Awake()
     {
         appliedTo = null;
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("reset_player", gameObject, _ => Apply());
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.ResetPlayer, gameObject, _ => Apply());
         Apply();
     }
 

@@ -19,7 +19,7 @@ public class GoProMode : MonoBehaviour
     protected override void Awake()
     {
         FindCamera();
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("reset_player", gameObject, _ => Apply());
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.ResetPlayer, gameObject, _ => Apply());
     }
 
     // The camera is made after the track; look again once the scene stands.
@@ -45,7 +45,7 @@ public class GoProMode : MonoBehaviour
             anchor.transform.localPosition = new Vector3(0f, 0.5f, 0f);
         }
         if (player.GetComponentInChildren<SnowboarderRotor>(true) is { } rotor) rotor.rotationSpeed = 0f;
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ =>
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, _ =>
         {
             if (isStarted) return;
             isStarted = true;

@@ -15,7 +15,7 @@ public class MegaJumpMode : MonoBehaviour
     {
         boosted.Clear();
         Apply();
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("reset_player", gameObject, _ => BoostPlayer());
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.ResetPlayer, gameObject, _ => BoostPlayer());
     }
 
     // The track is built before the racers exist, so the racers of the scene are boosted again once they do.

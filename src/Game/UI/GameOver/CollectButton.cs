@@ -58,7 +58,7 @@ public class CollectButton : MonoBehaviour
     public void SetReward(int amount, bool isVictory) => Set(null, () =>
     {
         UpgradeMenu.HasCollectedMoney = true;
-        EventListenerCenter.Default.Trigger("non_rewarded_collect", true);
+        EventListenerCenter.Default.Trigger(GameEventNames.NonRewardedCollect, true);
         GetComponentInParent<MenuDirector>(true)?.Collect(amount);
         MenuDirector.ReloadScene(isVictory);
     });

@@ -51,10 +51,10 @@ public class MenuDirector : MonoBehaviour
         fallMenu?.gameObject.SetActive(false);
         challengePopup?.gameObject.SetActive(false);
         var bus = EventListenerCenter.Default;
-        bus.SubscribeUntilDestroy<bool>("victory", gameObject, GameOver);
-        bus.SubscribeUntilDestroy<Snowboarder>("finished", gameObject, CrossedLine);
+        bus.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, GameOver);
+        bus.SubscribeUntilDestroy<Snowboarder>(GameEventNames.Finished, gameObject, CrossedLine);
         // Each end menu holds its own card; both show the completion, whichever menu comes.
-        bus.SubscribeUntilDestroy<Challenge>("on_challenge_completed", gameObject, _ =>
+        bus.SubscribeUntilDestroy<Challenge>(GameEventNames.ChallengeCompleted, gameObject, _ =>
         {
             foreach (var popup in GetComponentsInChildren<ChallengePopup>(true)) popup.isCompleted = true;
         });

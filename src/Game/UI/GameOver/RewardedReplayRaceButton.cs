@@ -1,3 +1,4 @@
+using Gameplay;
 using Ondrix.Services.Security;
 using FX;
 using LevelDesign;
@@ -21,7 +22,7 @@ public class RewardedReplayRaceButton : MonoBehaviour
         button?.onClick.AddListener(ButtonClicked);
         if (!GameAds.IsRewardedReady) GameAds.Instance?.LoadRewarded(false, 1).Catch(e => Debug.LogWarning("Rewarded video not loaded: " + e.Message));
         // The race's result arrives only through this event, so the control exists from the scene's start.
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, won => isVictory = won);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, won => isVictory = won);
     }
 
     protected override void Update()

@@ -20,7 +20,7 @@ public class RankIndicator : MonoBehaviour
     protected override void Start()
     {
         FindSnowboarders(null);
-        EventListenerCenter.Default.SubscribeUntilDestroy<Snowboarder>("snowboarder_death", gameObject, FindSnowboarders);
+        EventListenerCenter.Default.SubscribeUntilDestroy<Snowboarder>(GameEventNames.SnowboarderDeath, gameObject, FindSnowboarders);
     }
 
     private static int builtVersion = -1;

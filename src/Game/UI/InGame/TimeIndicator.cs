@@ -1,3 +1,4 @@
+using Gameplay;
 using Ondrix.Services.DevTools.EventListener;
 using Snowline.Engine;
 using Snowline.Engine.UI;
@@ -14,7 +15,7 @@ public class TimeIndicator : MonoBehaviour
     protected override void Awake()
     {
         startTime = Time.time;
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, _ => Stop());
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, _ => Stop());
     }
 
     protected override void Update()

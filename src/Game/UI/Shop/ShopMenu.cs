@@ -162,7 +162,7 @@ public class ShopMenu : MonoBehaviour
             initialCameraAnchor = gameCamera.cameraAnchor;
         }
         SetToDefaultMode();
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ => isRaceStarted = true);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, _ => isRaceStarted = true);
     }
 
     protected override void OnDestroy() => Tab.onClick -= TabClicked;

@@ -1,3 +1,4 @@
+using Gameplay;
 using Ondrix.Services.DevTools.EventListener;
 using Ondrix.Services.MetaGame.Shop;
 using Snowline.Engine;
@@ -31,7 +32,7 @@ public class SkinButton : MonoBehaviour
     public Button? Button => GetComponentInChildren<Button>(true);
 
     protected override void Awake() =>
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ =>
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, _ =>
         {
             if (Button != null) Button.interactable = false;
         });

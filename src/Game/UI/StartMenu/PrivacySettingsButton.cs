@@ -1,3 +1,4 @@
+using Gameplay;
 using Ondrix.Services.DevTools.EventListener;
 using Services;
 using Snowline.Engine;
@@ -12,7 +13,7 @@ public class PrivacySettingsButton : MonoBehaviour
     {
         var button = GetComponent<Button>();
         button?.onClick.AddListener(OnClicked);
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ => { if (button != null) button.interactable = false; });
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, _ => { if (button != null) button.interactable = false; });
     }
 
     public void OnClicked() => GameAds.Instance?.ShowGDPRPopUp(true, "settings").Catch(e => Debug.Log(e.Message));

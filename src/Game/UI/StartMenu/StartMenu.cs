@@ -54,12 +54,12 @@ public class StartMenu : MonoBehaviour
 
     protected override void Start() =>
         // A race started by something else (a test, the debug panel) still takes the menu away.
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ => Leave());
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, _ => Leave());
 
     public void StartGame()
     {
         if (started || !CanStart()) return;
-        EventListenerCenter.Default.Trigger("gamestart", true);
+        EventListenerCenter.Default.Trigger(GameEventNames.GameStart, true);
         Leave();
     }
 
@@ -67,7 +67,7 @@ public class StartMenu : MonoBehaviour
     {
         if (started) return;
         started = true;
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", gameObject, GameOver);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, GameOver);
         gameObject.SetActive(false);
         if (inGameCanvas == null) return;
         inGameCanvas.SetActive(true);

@@ -61,7 +61,7 @@ public class UpgradeMenu : MonoBehaviour
 
     protected override void Start()
     {
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, GameStart);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, GameStart);
         if (HasCollectedMoney)
         {
             MoneyChanged();
@@ -94,7 +94,7 @@ public class UpgradeMenu : MonoBehaviour
         SetUpgradeLevel(upgrade, level + 1);
         gameObject.BroadcastMessage("RefreshDisplay", null, SendMessageOptions.DontRequireReceiver);
         GameAnalytics.SendEvent(string.Format("upgrade:{0}:{1}", upgrade, level + 1));
-        EventListenerCenter.Default.Trigger("upgrade_bought", level + 1);
+        EventListenerCenter.Default.Trigger(GameEventNames.UpgradeBought, level + 1);
     }
 
     /// <summary>The player's top speed: linear from minSpeed to maxSpeed as the effect goes from the curve's first to its last key.</summary>

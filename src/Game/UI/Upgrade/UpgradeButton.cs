@@ -36,10 +36,10 @@ public class UpgradeButton : MonoBehaviour
     {
         RefreshDisplay();
         button?.onClick.AddListener(CoinButtonClick);
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("reset_player", gameObject, PlayerReset);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.ResetPlayer, gameObject, PlayerReset);
         // The racer may have been announced before this button started: take its effects now too.
         PlayerReset(true);
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", gameObject, _ => { if (button != null) button.interactable = false; });
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, _ => { if (button != null) button.interactable = false; });
     }
 
     public void RefreshDisplay()
