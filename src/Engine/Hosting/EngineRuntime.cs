@@ -9,7 +9,7 @@ public static class EngineRuntime
     /// <summary>
     /// Destroys every object (with their OnDisable/OnDestroy), forgets every routine,
     /// pending load and destroy, lets each system forget its state, and restores
-    /// time, input and scene state, so each test starts clean.
+    /// time (the calendar clock too), input and scene state, so each test starts clean.
     /// </summary>
     public static void Reset()
     {
@@ -18,6 +18,7 @@ public static class EngineRuntime
         Coroutines.Reset();
         EngineLoop.Reset();
         Time.Reset();
+        Clock.Reset();
         Input.Reset();
         Application.Reset();
         if (IsHeadless) Screen.Reset();

@@ -267,8 +267,11 @@ internal sealed class PrefsStore : IDisposable
     string? MoveAside()
     {
         if (!File.Exists(FilePath)) return null;
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff");
+        var stamp = Clock.UtcNow.ToString("yyyyMMdd-HHmmss-fff");
         var aside = $"{FilePath}.corrupt-{stamp}";
+        // A second damaged store in the same millisecond (or under a clock that stands still) keeps the first.
+        for (var n = 2; File.Exists(aside); n++)
+            aside = $"{FilePath}.corrupt-{stamp}-{n}";
         try
         {
             File.Move(FilePath, aside);

@@ -147,9 +147,9 @@ public class ChallengeManager : MonoBehaviour
         if (entries.Count == 1)
         {
             entries[0].completionCount += 1;
-            entries[0].lastCompletion = GameClock.UtcNow;
+            entries[0].lastCompletion = Clock.UtcNow;
         }
-        else challengeCompletionHistory.Add(new ChallengeCompletionLog { type = completedChallenge.type, completionCount = 1, lastCompletion = GameClock.UtcNow });
+        else challengeCompletionHistory.Add(new ChallengeCompletionLog { type = completedChallenge.type, completionCount = 1, lastCompletion = Clock.UtcNow });
         GameData.Set(HistoryKey, challengeCompletionHistory);
     }
 

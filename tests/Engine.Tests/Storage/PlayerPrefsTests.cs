@@ -136,6 +136,33 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal(1, PlayerPrefs.GetInt("fresh"));
     }
 
+    [Fact]
+    public void Two_corrupt_files_in_the_same_moment_are_both_kept_aside_named_by_the_clock()
+    {
+        var file = Path.Combine(_dir, PlayerPrefs.FileName);
+        Clock.UseManual(new DateTime(2026, 3, 14, 10, 0, 0, 250, DateTimeKind.Utc));
+        var output = Debug.Output;
+        Debug.Output = TextWriter.Null;
+        try
+        {
+            foreach (var garbage in new[] { "first damaged store", "second damaged store" })
+            {
+                PlayerPrefs.Close();
+                File.WriteAllText(file, garbage.PadRight(4096, '#'));
+                PlayerPrefs.Open(_dir);
+            }
+        }
+        finally
+        {
+            Debug.Output = output;
+            EngineRuntime.Reset();
+        }
+
+        var stamp = file + ".corrupt-20260314-100000-250";
+        Assert.StartsWith("first", File.ReadAllText(stamp));
+        Assert.StartsWith("second", File.ReadAllText(stamp + "-2"));
+    }
+
     static string Logged(Action action)
     {
         var log = new StringWriter();

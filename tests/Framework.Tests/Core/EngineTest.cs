@@ -25,6 +25,17 @@ public abstract class EngineTest : IDisposable
             EngineLoop.Tick(dt);
     }
 
+    /// <summary>
+    /// An engine reset that keeps the test's clock, as a new run of the game would: the device's
+    /// clock goes on across runs.
+    /// </summary>
+    protected static void ResetEngineKeepingClock()
+    {
+        var clock = Clock.Source;
+        EngineRuntime.Reset();
+        Clock.Source = clock;
+    }
+
     /// <summary>Runs frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
     protected static void Seconds(float seconds, float dt = 0.1f) => Frames((int)MathF.Round(seconds / dt), dt);
 

@@ -36,7 +36,7 @@ public abstract class MetaTest : EngineTest
     protected static void Restart(string? prefs = null)
     {
         PlayerPrefs.Close();
-        EngineRuntime.Reset();
+        ResetEngineKeepingClock();
         PlayerPrefs.Open(prefs ?? Path.Combine(Path.GetDirectoryName(Application.persistentDataPath)!, "prefs"));
     }
 

@@ -1,10 +1,10 @@
-using Ondrix.Services.MetaGame.DailyRewards;
+using Snowline.Engine;
 
 namespace Snowline.Framework.Tests.Meta;
 
 /// <summary>
 /// Base of achievement and daily-reward tests: a shipped catalogue of single-ownership skins and
-/// stackable boosts, the application record with the two modules, and a fake local clock.
+/// stackable boosts, the application record with the two modules, and a manual local clock.
 /// </summary>
 public abstract class RewardsTest : MetaTest
 {
@@ -27,16 +27,15 @@ public abstract class RewardsTest : MetaTest
     {
         ShipCatalogue(Catalogue);
         Ship("application.json", ApplicationRecord);
-        Today = new DateTime(2026, 3, 10, 9, 30, 0);
-        DailyRewardController.Now = () => Today;
+        _clock = Clock.UseManual(new DateTime(2026, 3, 10, 9, 30, 0));
     }
 
-    /// <summary>The local time the daily rewards see.</summary>
-    protected DateTime Today { get; set; }
+    private readonly ManualClock _clock;
 
-    public override void Dispose()
+    /// <summary>The local time the daily rewards see.</summary>
+    protected DateTime Today
     {
-        DailyRewardController.Now = () => DateTime.Now;
-        base.Dispose();
+        get => _clock.Now;
+        set => _clock.Set(value);
     }
 }

@@ -9,15 +9,15 @@ using Snowline.Framework.Tests.Core;
 namespace Snowline.Framework.Tests.Services;
 
 /// <summary>
-/// Base of the service tests: a fresh key-value store in a temporary folder, a fake clock, a
+/// Base of the service tests: a fresh key-value store in a temporary folder, a manual clock, a
 /// temporary shipped-data folder, and <see cref="Restart"/> to read everything back as a new run would.
 /// </summary>
 public abstract class ServiceTest : EngineTest
 {
     protected readonly string DataDir = Path.Combine(Path.GetTempPath(), "snowline-services-" + Guid.NewGuid().ToString("N"));
 
-    /// <summary>The fake clock of the cache, in UTC.</summary>
-    protected DateTime Clock = new(2024, 6, 12, 16, 5, 9, DateTimeKind.Utc);
+    /// <summary>The test's clock, set in UTC; it stands still until the test moves it.</summary>
+    protected readonly ManualClock TestClock = new(new DateTime(2024, 6, 12, 16, 5, 9, DateTimeKind.Utc));
 
     protected ServiceTest()
     {
@@ -27,9 +27,9 @@ public abstract class ServiceTest : EngineTest
         Directory.CreateDirectory(Path.Combine(DataDir, "Assets", "StreamingAssets"));
         Application.dataPath = Path.Combine(DataDir, "Assets");
         Application.persistentDataPath = Path.Combine(DataDir, "data");
-        DataCache.UtcNow = () => Clock;
         PlayerPrefs.Open(Path.Combine(DataDir, "data"));
         EngineRuntime.Reset();
+        Clock.Source = TestClock;
     }
 
     protected string StreamingAssetsDir => Path.Combine(DataDir, "Assets", "StreamingAssets");
@@ -51,7 +51,7 @@ public abstract class ServiceTest : EngineTest
         return result;
     }
 
-    protected void Advance(double milliseconds) => Clock = Clock.AddMilliseconds(milliseconds);
+    protected void Advance(double milliseconds) => TestClock.Advance(TimeSpan.FromMilliseconds(milliseconds));
 
     /// <summary>Saves, closes and reopens the store and forgets every service's memory.</summary>
     protected void Restart()
@@ -59,14 +59,13 @@ public abstract class ServiceTest : EngineTest
         DataCache.Flush();
         PlayerPrefs.Close();
         PlayerPrefs.Open(Path.Combine(DataDir, "data"));
-        EngineRuntime.Reset();
+        ResetEngineKeepingClock();
     }
 
     public override void Dispose()
     {
         base.Dispose();
         PlayerPrefs.Close();
-        DataCache.UtcNow = () => DateTime.UtcNow;
         Application.dataPath = "";
         Application.persistentDataPath = "";
         try { Directory.Delete(DataDir, true); } catch (IOException) { }

@@ -95,7 +95,7 @@ public class UpgradeTests : GameTest
         Assert.True(UpgradeMenu.HasCollectedMoney);
         menu.SetUpgradeLevel(UpgradeMenu.Upgrade.Earning, 3);
 
-        EngineRuntime.Reset();
+        ResetEngineKeepingClock();
         Menu();
         Frames(1);
         Assert.False(UpgradeMenu.HasCollectedMoney);

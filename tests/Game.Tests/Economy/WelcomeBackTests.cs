@@ -13,7 +13,7 @@ public class WelcomeBackTests : GameTest
     /// <summary>A scene-0 start with an upgrade menu paying 200 a race and the popup with its two buttons.</summary>
     private WelcomeBackScreen Start()
     {
-        EngineRuntime.Reset();
+        ResetEngineKeepingClock();
         menu = new GameObject("UpgradeMenu").AddComponent<UpgradeMenu>();
         menu.rewardCurve = AnimationCurve.Constant(0f, 100f, 200f);
         menu.upgradeEffect = AnimationCurve.Constant(0f, 100f, 1f);

@@ -11,13 +11,13 @@ namespace Snowline.Game.Tests.Support;
 
 /// <summary>
 /// Base of the menu and economy tests: a clean engine, a fresh save in a temporary folder, fake ads
-/// and a fake clock, and the game's process-wide values set back to a first launch.
+/// and a manual clock, and the game's process-wide values set back to a first launch.
 /// </summary>
 public abstract class GameTest : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "snowline-game-" + Guid.NewGuid().ToString("N"));
     protected readonly FakeAds Ads = new();
-    protected DateTime Now = new(2026, 3, 14, 10, 0, 0, DateTimeKind.Local);
+    private readonly ManualClock clock = new(new DateTime(2026, 3, 14, 10, 0, 0, DateTimeKind.Local));
     protected readonly List<int> LoadedScenes = [];
 
     protected GameTest()
@@ -33,11 +33,26 @@ public abstract class GameTest : IDisposable
         EngineRuntime.Reset();
         Snowboarder.ResetStatics();
         GameAds.Instance = Ads;
-        GameClock.Now = () => Now;
+        Clock.Source = clock;
         ChallengeManager.CurrentChallenge = null;
         ChallengeManager.challengeCompletionHistory = [];
         ChallengeManager.hasChallengeCompletionNotification = false;
         MenuDirector.LoadScene = LoadedScenes.Add;
+    }
+
+    /// <summary>The local time the game sees; it stands still until the test moves it.</summary>
+    protected DateTime Now
+    {
+        get => clock.Now;
+        set => clock.Set(value);
+    }
+
+    /// <summary>An engine reset that keeps the test's clock, as a new run of the game would.</summary>
+    protected static void ResetEngineKeepingClock()
+    {
+        var source = Clock.Source;
+        EngineRuntime.Reset();
+        Clock.Source = source;
     }
 
     protected static void Frames(int count, float dt = 1f / 60f)
@@ -50,7 +65,6 @@ public abstract class GameTest : IDisposable
         EngineRuntime.Reset();
         MenuDirector.LoadScene = index => SceneManager.LoadScene(index);
         GameAds.Instance = null;
-        GameClock.Now = () => DateTime.Now;
         ChallengeManager.CurrentChallenge = null;
         ChallengeManager.challengeCompletionHistory = [];
         PlayerPrefs.Close();

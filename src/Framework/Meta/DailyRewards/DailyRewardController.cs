@@ -31,15 +31,12 @@ public static class DailyRewardController
 
     static DailyRewardController() => FrameworkRuntime.OnResetDo(() => _unsaved = null);
 
-    /// <summary>The device's local clock; tests replace it.</summary>
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
-
     /// <summary>Where the series dates live: the local player's profile; tests replace it.</summary>
     public static Func<IDailyRewardDates> DatesProvider { get; set; } = () => new ProfileDailyRewardDates();
 
     private static IDailyRewardDates Dates => DatesProvider();
 
-    private static DateTime Today => Now().Date;
+    private static DateTime Today => Clock.Now.Date;
 
     private static bool IsSet(DateTime date) => date != DateTime.MinValue;
 

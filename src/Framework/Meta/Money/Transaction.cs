@@ -1,6 +1,7 @@
 using Kesto.OndrixSDK.Services.MetaGame.Shop.Model;
 using Ondrix.Libs.JSON;
 using Ondrix.Services.MetaGame.Shop;
+using Snowline.Engine;
 
 namespace Ondrix.Services.MetaGame.Money;
 
@@ -21,7 +22,7 @@ public class Transaction : JSONBasedClass
         Currency = currency;
         Amount = amount;
         TransactionSource = source;
-        Date = DateTime.Now;
+        Date = Clock.Now;
     }
 
     public CURRENCY Currency { get; set; }

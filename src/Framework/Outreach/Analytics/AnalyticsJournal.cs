@@ -22,7 +22,7 @@ public static class AnalyticsJournal
     public static void Append(string provider, JSONObject entry)
     {
         var line = new JSONObject();
-        line["time"] = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture);
+        line["time"] = Clock.UtcNow.ToString("o", CultureInfo.InvariantCulture);
         foreach (var pair in entry)
             line[pair.Key] = pair.Value;
         try

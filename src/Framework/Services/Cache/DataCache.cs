@@ -34,15 +34,12 @@ public static class DataCache
 
     private static Thread MainThread = Thread.CurrentThread;
 
-    /// <summary>The clock of the whole request pipeline; tests replace it.</summary>
-    internal static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
-
     static DataCache() => FrameworkRuntime.OnResetDo(ForgetState);
 
     public static bool IsInitiliazed => _keysToRemove.ContainsKey(WorkspaceSettings.GetEnvironment());
 
     /// <summary>Milliseconds since 1970-01-01 UTC, truncated to a whole number.</summary>
-    public static double GetTimeStamp() => Math.Truncate((UtcNow() - JAN1_ST1970).TotalMilliseconds);
+    public static double GetTimeStamp() => Math.Truncate((Clock.UtcNow - JAN1_ST1970).TotalMilliseconds);
 
     // ---- writes ----
 

@@ -29,7 +29,8 @@ public class DataSave
 
     private static DataSave? _instance;
     private static int _currentNbSet;
-    private static DateTime _lastPushDateTime = DateTime.Now;
+    // Taken when the store is first used (after a reset too), so the time trigger counts from then.
+    private static DateTime _lastPushDateTime;
 
     private readonly List<string> _cachedKey = new();
     private readonly Dictionary<string, string?> _cachedData = new();
@@ -42,6 +43,7 @@ public class DataSave
         SetPushEnabled = true;
         MAX_TIME_PUSH = DEFAULT_MAX_TIME_PUSH;
         MAX_SET_PUSH = DEFAULT_MAX_SET_PUSH;
+        _lastPushDateTime = Clock.Now;
         var listed = DataCache.GetJSONArray(CACHE_KEY);
         if (listed is not null)
         {
@@ -58,9 +60,6 @@ public class DataSave
     public static bool SetPushEnabled { get; private set; }
     public static int MAX_TIME_PUSH { get; private set; }
     public static int MAX_SET_PUSH { get; private set; }
-
-    /// <summary>Local time of the push trigger; tests replace it.</summary>
-    internal static Func<DateTime> Now { get; set; } = () => DateTime.Now;
 
     /// <summary>
     /// Sends a save-store route: a push goes through the cache-first loader (whose offline gate
@@ -129,12 +128,12 @@ public class DataSave
         }
         _currentNbSet++;
         var due = (SetPushEnabled && _currentNbSet >= MAX_SET_PUSH)
-                  || (TimePushEnabled && (Now() - _lastPushDateTime).TotalSeconds >= MAX_TIME_PUSH);
+                  || (TimePushEnabled && (Clock.Now - _lastPushDateTime).TotalSeconds >= MAX_TIME_PUSH);
         if (due)
         {
             PushQuietly();
             _currentNbSet = 0;
-            _lastPushDateTime = Now();
+            _lastPushDateTime = Clock.Now;
         }
         return data;
     }
@@ -268,6 +267,5 @@ public class DataSave
     {
         _instance = null;
         _currentNbSet = 0;
-        _lastPushDateTime = Now();
     }
 }

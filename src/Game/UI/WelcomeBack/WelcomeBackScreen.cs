@@ -37,11 +37,11 @@ public class WelcomeBackScreen : MonoBehaviour
     {
         if (IsFirstRun)
         {
-            LastCollectedTime = GameClock.Now();
+            LastCollectedTime = Clock.Now;
             CancelWelcomeBack();
             return;
         }
-        float hours = (float)(GameClock.Now() - LastCollectedTime).TotalHours;
+        float hours = (float)(Clock.Now - LastCollectedTime).TotalHours;
         // A clock set back gives negative hours: nothing is offered, as for a short absence.
         if (!(hours >= minimumHoursBeforeReward))
         {
@@ -70,14 +70,14 @@ public class WelcomeBackScreen : MonoBehaviour
 
     public void CancelWelcomeBack()
     {
-        LastCollectedTime = GameClock.Now();
+        LastCollectedTime = Clock.Now;
         OfferedReward = 0;
         gameObject.SetActive(false);
     }
 
     public void OnCollected()
     {
-        LastCollectedTime = GameClock.Now();
+        LastCollectedTime = Clock.Now;
         gameObject.SetActive(false);
     }
 }

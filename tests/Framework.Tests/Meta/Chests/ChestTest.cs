@@ -1,8 +1,8 @@
-using Ondrix.Services.Cache;
 using Ondrix.Services.MetaGame.Chest;
 using Ondrix.Services.MetaGame.Money;
 using Ondrix.Services.MetaGame.Shop;
 using Ondrix.Services.UI.LogConsole;
+using Snowline.Engine;
 using Snowline.Framework.Tests.Core;
 
 namespace Snowline.Framework.Tests.Meta.Chests;
@@ -34,19 +34,18 @@ public abstract class ChestTest : MetaTest
         """;
 
     protected readonly LogCapture Log = new();
-    private readonly Func<DateTime> _realClock = DataCache.UtcNow;
 
     protected ChestTest()
     {
         ShipCatalogue(Catalogue);
         Ship("application.json", """[{"slug": "snowline", "modules": {"chests": {"nbSlots": 3, "timePerCurrency": 60000, "acceleration": 30000}}}]""");
         Log.Switches.EnableTag(KestoLog.LogSource.Shop, true);
-        DataCache.UtcNow = () => Now;
+        _clock = Clock.UseManual(new DateTime(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc));
     }
 
-    protected DateTime Now { get; set; } = new(2026, 12, 27, 12, 0, 0, DateTimeKind.Utc);
+    private readonly ManualClock _clock;
 
-    protected void Wait(double milliseconds) => Now = Now.AddMilliseconds(milliseconds);
+    protected void Wait(double milliseconds) => _clock.Advance(TimeSpan.FromMilliseconds(milliseconds));
 
     protected static ChestProduct Chest(string id) => Resolved(ChestController.GetChest(id));
 
@@ -66,7 +65,6 @@ public abstract class ChestTest : MetaTest
 
     public override void Dispose()
     {
-        DataCache.UtcNow = _realClock;
         Log.Dispose();
         base.Dispose();
     }

@@ -46,7 +46,6 @@ public sealed class DataSaveTests : ServiceTest
     public override void Dispose()
     {
         DataSave.Post = DataSave.DefaultPost;
-        DataSave.Now = () => DateTime.Now;
         base.Dispose();
     }
 
@@ -175,23 +174,21 @@ public sealed class DataSaveTests : ServiceTest
     [Fact]
     public void Pushes_follow_the_count_and_the_time_triggers()
     {
-        var now = new DateTime(2024, 1, 1, 12, 0, 0, DateTimeKind.Local);
-        DataSave.Now = () => now;
-        EngineRuntime.Reset();
+        TestClock.Set(new DateTime(2024, 1, 1, 12, 0, 0, DateTimeKind.Local));
         for (var i = 0; i < 9; i++)
             DataSave.Set("n", i);
         Assert.Empty(_posted);
         DataSave.Set("n", 9);
         Assert.Single(_posted);
 
-        now = now.AddSeconds(30);
+        TestClock.Advance(TimeSpan.FromSeconds(30));
         DataSave.Set("n", 10);
         Assert.Equal(2, _posted.Count);
 
         DataSave.SetMaxSetPush(int.MaxValue);
         DataSave.DisableTimePush();
         Assert.False(DataSave.SetPushEnabled);
-        now = now.AddHours(1);
+        TestClock.Advance(TimeSpan.FromHours(1));
         for (var i = 0; i < 20; i++)
             DataSave.Set("n", i);
         Assert.Equal(2, _posted.Count);
@@ -242,7 +239,7 @@ public sealed class DataSaveTests : ServiceTest
 
         PlayerPrefs.Close();
         PlayerPrefs.Open(Path.Combine(DataDir, "child"));
-        EngineRuntime.Reset();
+        ResetEngineKeepingClock();
         Assert.Equal(12, DataSave.Get("current_level", 0));
         Assert.Equal(250, DataSave.Get("money", 0));
         Assert.True(DataSave.Get("hasCollectedMoney", false));

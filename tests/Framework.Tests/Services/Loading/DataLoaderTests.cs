@@ -9,19 +9,6 @@ namespace Snowline.Framework.Tests.Services.Loading;
 public class DataLoaderTests : BackendTest
 {
     /// <summary>A record that merges by id, as catalogue records do.</summary>
-    /// <summary>Holds the cache's clock still until advanced; the real clock comes back at the end.</summary>
-    private sealed class ManualCacheClock : IDisposable
-    {
-        private DateTime now = DateTime.UtcNow;
-        private readonly Func<DateTime> real = DataCache.UtcNow;
-
-        public ManualCacheClock() => DataCache.UtcNow = () => now;
-
-        public void Advance(double milliseconds) => now = now.AddMilliseconds(milliseconds);
-
-        public void Dispose() => DataCache.UtcNow = real;
-    }
-
     public sealed class Item : JSONBasedClass
     {
         public string? Id;
@@ -69,9 +56,8 @@ public class DataLoaderTests : BackendTest
     [Fact]
     public void An_expired_entry_answers_at_once_and_the_server_answer_updates_those_records_in_place()
     {
-        using var clock = new ManualCacheClock();
         DataCache.CacheList("ITEMS", Items("""[{"id": "a", "name": "old"}]"""), 1, TIME_UNIT.Milliseconds);
-        clock.Advance(5);
+        TestClock.Advance(TimeSpan.FromMilliseconds(5));
         Backend.Answer("/public/items", """{"status": 1, "data": {"item": {"id": "a", "name": "fresh"}}}""");
 
         var promise = DataLoader.GetOne<Item>("/public/items", "item", cacheKey: "ITEMS");
@@ -87,9 +73,8 @@ public class DataLoaderTests : BackendTest
     [Fact]
     public void An_expired_entry_still_answers_when_the_route_is_refused_on_the_device()
     {
-        using var clock = new ManualCacheClock();
         DataCache.CacheList("MY_CHESTS", Items("""[{"id": "c"}]"""), 1, TIME_UNIT.Milliseconds);
-        clock.Advance(5);
+        TestClock.Advance(TimeSpan.FromMilliseconds(5));
 
         Assert.Equal("c", Resolved(DataLoader.GetList<Item>("/chest/get/mine", "chests", cacheKey: "MY_CHESTS"))[0].Id);
     }

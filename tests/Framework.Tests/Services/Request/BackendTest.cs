@@ -16,7 +16,8 @@ namespace Snowline.Framework.Tests.Services.Request;
 
 /// <summary>
 /// Service tests against <see cref="FakeBackend"/>: the workspace settings point the local
-/// environment at it, and the shipped "application.json" names the application "snowline".
+/// environment at it, and the shipped "application.json" names the application "snowline". The
+/// calendar clock stands still until a test moves it; replies and time-outs take real time.
 /// </summary>
 public abstract class BackendTest : EngineTest
 {
@@ -24,6 +25,8 @@ public abstract class BackendTest : EngineTest
 
     protected readonly FakeBackend Backend = new();
     protected readonly LogCapture Log = new();
+
+    protected readonly ManualClock TestClock = new(new DateTime(2024, 6, 12, 16, 5, 9, DateTimeKind.Utc));
 
     protected BackendTest()
     {
@@ -35,6 +38,7 @@ public abstract class BackendTest : EngineTest
         Application.persistentDataPath = Path.Combine(DataDir, "data");
         PlayerPrefs.Open(Path.Combine(DataDir, "data"));
         EngineRuntime.Reset();
+        Clock.Source = TestClock;
         SDK.Account = new OfflineAccountSteps();
         foreach (var source in Enum.GetValues<Ondrix.Services.UI.LogConsole.KestoLog.LogSource>())
             Log.Switches.EnableTag(source, true);
@@ -60,7 +64,7 @@ public abstract class BackendTest : EngineTest
         DataCache.Flush();
         PlayerPrefs.Close();
         PlayerPrefs.Open(Path.Combine(DataDir, "data"));
-        EngineRuntime.Reset();
+        ResetEngineKeepingClock();
         SDK.Account = new OfflineAccountSteps();
     }
 
