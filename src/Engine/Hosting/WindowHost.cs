@@ -57,6 +57,9 @@ public sealed class WindowHost
         Input.Backend = new MouseInput();
         EngineLoop.Renderer = DrawFrame;
         int count = 0;
+        // The window's state as it opens is where the run starts, not a change to tell components of.
+        Application.isFocused = RL.IsWindowFocused();
+        Application.isPaused = RL.IsWindowMinimized();
         try
         {
             while (!Application.quitRequested && !RL.WindowShouldClose())
