@@ -22,7 +22,9 @@ fi
 dotnet build Snowline.sln -c Release -nologo -v q
 run=(dotnet test Snowline.sln -c Release --no-build -nologo)
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
-  xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}" "$@"
+  # -noreset: the test projects share one display, and a window opened while the server
+  # resets after its last client left crashes the process.
+  xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" "${run[@]}" "$@"
 else
   "${run[@]}" "$@"
 fi
