@@ -87,6 +87,7 @@ public static class Program
         var settings = new Services.RunSettings
         {
             Autoplay = autoplay.Enabled, Seed = autoplay.Seed, Level = autoplay.Level, Replay = recording, RecordPath = autoplay.Record,
+            Attachments = [AutoplayAttachment.Instance],
         };
         Services.RunSettings.Current = settings;
         if (settings.Level is { } level) LevelDesign.LevelBuilder.CurrentLevelIndex = level;

@@ -32,7 +32,10 @@ public class AutoplayDriver : MonoBehaviour
         Armed = true;
         RacesLeft = races;
         Report = report;
-        Services.RunSettings.Current = settings with { Autoplay = true };
+        var attachments = settings.Attachments.Contains(AutoplayAttachment.Instance)
+            ? settings.Attachments
+            : [.. settings.Attachments, AutoplayAttachment.Instance];
+        Services.RunSettings.Current = settings with { Autoplay = true, Attachments = attachments };
     }
 
     /// <summary>Forgets the autoplay state (tests).</summary>

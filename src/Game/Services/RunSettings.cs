@@ -26,4 +26,13 @@ public sealed record RunSettings
 
     /// <summary>A tap starts the race, unless the computer plays.</summary>
     public bool StartOnTap => !Autoplay;
+
+    /// <summary>What the host adds to the scenes as they are built, in order.</summary>
+    public IReadOnlyList<ISceneAttachment> Attachments { get; init; } = [];
+
+    /// <summary>A scene tells it is built; each attachment adds its components to <paramref name="root"/>.</summary>
+    public void Built(BuiltScene scene, Snowline.Engine.GameObject root)
+    {
+        foreach (var attachment in Attachments) attachment.Attach(scene, root);
+    }
 }
