@@ -64,6 +64,14 @@ public static class Program
             return 1;
         }
 
+        // The game does not go on without its shipped files: a damaged one ends the run with its name.
+        ShippedFiles.damaged += (file, reason) =>
+        {
+            Console.Error.WriteLine($"The game cannot run: the shipped file {file} is damaged: {reason}");
+            Console.Error.Flush();
+            Environment.Exit(3);
+        };
+
         if (EngineOptions.Seed is int seed) Snowline.Engine.Random.InitState(seed);
 
         if (SceneManager.sceneCountInBuildSettings == 0)

@@ -103,7 +103,48 @@ public static class Application
         catch (Exception e) { Debug.LogException(e); }
     }
 
-    public static void OpenURL(string url) => Debug.Log($"OpenURL {url}");
+    /// <summary>
+    /// Opens an http or https address in the desktop's browser (xdg-open, open, or the shell's
+    /// default on Windows). The address is handed over as one argument, never through a shell, and
+    /// any other scheme is refused. Without a window there is no desktop to show it: it is logged.
+    /// </summary>
+    public static void OpenURL(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Debug.LogWarning($"OpenURL refused '{url}': only http and https addresses are opened.");
+            return;
+        }
+        if (EngineRuntime.IsHeadless)
+        {
+            Debug.Log($"OpenURL {uri.AbsoluteUri}");
+            return;
+        }
+        var start = BrowserCommand(uri.AbsoluteUri);
+        try
+        {
+            if (!LaunchBrowser(start)) Debug.LogWarning($"OpenURL {uri.AbsoluteUri}: no browser could be started.");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Debug.LogWarning($"OpenURL {uri.AbsoluteUri}: no browser could be started ({e.Message}).");
+        }
+    }
+
+    internal static System.Diagnostics.ProcessStartInfo BrowserCommand(string url)
+    {
+        if (OperatingSystem.IsWindows()) return new System.Diagnostics.ProcessStartInfo(url) { UseShellExecute = true };
+        var start = new System.Diagnostics.ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+        start.ArgumentList.Add(url);
+        return start;
+    }
+
+    /// <summary>Starts the browser command; tests replace it.</summary>
+    internal static Func<System.Diagnostics.ProcessStartInfo, bool> LaunchBrowser { get; set; } = start =>
+    {
+        using var process = System.Diagnostics.Process.Start(start);
+        return process != null;
+    };
 
     internal static void RaiseLog(string condition, string stackTrace, LogType type)
     {

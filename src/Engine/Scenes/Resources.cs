@@ -17,6 +17,10 @@ public static partial class Resources
     static Dictionary<string, List<Entry>>? index;
     static List<Entry>? ordered;
     static readonly Dictionary<string, EngineObject?> cache = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, string> failures = new(StringComparer.Ordinal);
+
+    /// <summary>Why the asset at the path could not be loaded, when it was there but broken.</summary>
+    internal static string? FailureOf(string path) => failures.GetValueOrDefault(Normalize(path));
 
     static readonly (string ext, Kind kind)[] extensions =
     [
@@ -103,10 +107,13 @@ public static partial class Resources
             };
             asset.name = name;
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or JsonException or SceneDataException or UnauthorizedAccessException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or InvalidDataException or JsonException or SceneDataException or UnauthorizedAccessException
+                                       or InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException or OverflowException)
         {
             // A broken asset reads as missing, with the reason in the log.
-            Debug.LogError($"Asset Resources/{entry.LogicalPath} could not be loaded from {entry.File}: {e.Message}");
+            var reason = $"{ShippedFiles.Shown(entry.File)}: {e.Message}";
+            Debug.LogError($"Asset Resources/{entry.LogicalPath} could not be loaded: {reason}");
+            failures[Normalize(entry.LogicalPath)] = reason;
             asset = null;
         }
         cache[entry.File] = asset;
@@ -171,6 +178,7 @@ public static partial class Resources
         index = null;
         ordered = null;
         cache.Clear();
+        failures.Clear();
         SceneManager.ForgetBuildList();
     }
 

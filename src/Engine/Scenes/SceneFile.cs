@@ -83,7 +83,9 @@ internal static class SceneFile
             {
                 var path = prefabPath.GetString() ?? "";
                 var template = Resources.LoadPrefabTemplate(path)
-                    ?? throw new SceneDataException($"{file}: no prefab at Resources/{path}.");
+                    ?? throw new SceneDataException(Resources.FailureOf(path) is { } broken
+                        ? $"{file}: the prefab at Resources/{path} is broken: {broken}"
+                        : $"{file}: no prefab at Resources/{path}.");
                 go = ObjectCopier.CopySuspended(template, out _);
             }
             else

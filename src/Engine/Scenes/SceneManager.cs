@@ -169,14 +169,18 @@ public static class SceneManager
         {
             SceneFile.Populate(scene, scene.path);
         }
-        catch (Exception e) when (e is IOException or JsonException or SceneDataException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or JsonException or SceneDataException or UnauthorizedAccessException
+                                       or InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException or OverflowException)
         {
-            Debug.LogError($"Scene '{name}' could not be loaded from {scene.path}: {e.Message}");
+            // A value of the wrong kind (a number where a name belongs) is as broken as bad JSON.
+            ShippedFiles.Report(scene.path, $"scene '{name}' could not be loaded: {Without(e.Message, scene.path)}");
         }
         try { sceneLoaded?.Invoke(scene, mode); }
         catch (Exception e) { Debug.LogException(e); }
         return scene;
     }
+
+    static string Without(string message, string path) => message.StartsWith(path + ": ", StringComparison.Ordinal) ? message[(path.Length + 2)..] : message;
 
     static void Unload(Scene scene)
     {

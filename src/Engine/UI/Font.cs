@@ -52,7 +52,13 @@ public sealed class Font : ITextMeasurer, ISharedAsset
     public static Font Load(string file)
     {
         var font = new Font(Path.GetFileNameWithoutExtension(file), file);
-        try { font.ReadMetrics(File.ReadAllBytes(file)); }
+        try
+        {
+            var data = File.ReadAllBytes(file);
+            // The font reader trusts the file's table directory: a damaged one crashes the process.
+            if (TableProblem(data) is { } problem) throw new InvalidOperationException(problem);
+            font.ReadMetrics(data);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or InvalidOperationException)
         {
             Debug.LogWarning($"Font {file} could not be read ({e.Message}); text widths are estimated.");
@@ -60,6 +66,31 @@ public sealed class Font : ITextMeasurer, ISharedAsset
         }
         return font;
     }
+
+    static readonly string[] NeededTables = ["cmap", "head", "hhea", "hmtx", "loca", "glyf"];
+
+    /// <summary>What is wrong with the TrueType table directory, or null when every table the reader needs lies inside the file.</summary>
+    internal static string? TableProblem(byte[] data)
+    {
+        if (data.Length < 12) return "not a TrueType file (too short)";
+        uint tag = ReadU32(data, 0);
+        if (tag != 0x00010000 && tag != 0x74727565 /* true */) return "not a TrueType file";
+        int tables = (data[4] << 8) | data[5];
+        if (tables == 0 || 12 + 16L * tables > data.Length) return "its table directory is cut short";
+        var found = new HashSet<string>();
+        for (int i = 0; i < tables; i++)
+        {
+            int at = 12 + 16 * i;
+            var name = System.Text.Encoding.ASCII.GetString(data, at, 4);
+            long offset = ReadU32(data, at + 8), length = ReadU32(data, at + 12);
+            if (offset + length > data.Length) return $"its table '{name}' lies past the end of the file";
+            found.Add(name);
+        }
+        var missing = NeededTables.FirstOrDefault(t => !found.Contains(t));
+        return missing == null ? null : $"it has no '{missing}' table";
+    }
+
+    static uint ReadU32(byte[] data, int at) => (uint)(data[at] << 24 | data[at + 1] << 16 | data[at + 2] << 8 | data[at + 3]);
 
     unsafe void ReadMetrics(byte[] data)
     {

@@ -24,14 +24,11 @@ public class RaceScene : MonoBehaviour
     protected override void Awake()
     {
         // One physics step per drawn frame at 60 fps: the bodies move smoothly without interpolation.
-        Time.fixedDeltaTime = RaceTuning.Float("Physics", "fixedDeltaTime", 1f / 60f);
+        Time.fixedDeltaTime = RaceTuning.Float("Physics", "fixedDeltaTime", 1f / 60f, 0.001f, 0.1f);
         new GameObject("LevelBuilder").AddComponent<LevelBuilder>();
         Sky.Build();
 
-        var grid = RaceTuning.Section("Track").GetProperty("startGrid");
-        float z = grid.GetProperty("z").GetSingle();
-        float spacing = grid.GetProperty("spacing").GetSingle();
-        int playerSlot = grid.GetProperty("playerSlot").GetInt32();
+        var (z, spacing, playerSlot) = StartGrid();
         for (int slot = 0, bot = 1; slot < Jackets.Length; slot++)
         {
             float x = (slot - (Jackets.Length - 1) / 2f) * spacing;
@@ -73,5 +70,19 @@ public class RaceScene : MonoBehaviour
         crown.specialRaceMesh = Shapes.Make(PrimitiveType.Cube, "SpecialCrownMesh", crown.transform, Vector3.Zero, new Vector3(0.6f, 0.3f, 0.6f), Shapes.Rgb(0.8f, 0.3f, 1f));
 
         InGameDisplay.Build();
+    }
+
+    /// <summary>Where the racers line up; without a player's slot on the grid there would be no race.</summary>
+    private static (float Z, float Spacing, int PlayerSlot) StartGrid()
+    {
+        var grid = RaceTuning.Required("Track", "startGrid");
+        try
+        {
+            var found = (grid.GetProperty("z").GetSingle(), grid.GetProperty("spacing").GetSingle(), grid.GetProperty("playerSlot").GetInt32());
+            if (found.Item3 >= 0 && found.Item3 < Jackets.Length && found.Item2 > 0f) return found;
+        }
+        catch (Exception e) when (e is InvalidOperationException or KeyNotFoundException or FormatException) { }
+        RaceTuning.Damaged($"Track.startGrid is not {{z, spacing > 0, playerSlot 0 to {Jackets.Length - 1}}}");
+        return (0f, 2f, 0);
     }
 }

@@ -11,7 +11,13 @@ namespace Gameplay;
 /// </summary>
 public static class RaceTuning
 {
+    private const string FileName = "Resources/Tuning/race.json";
+
+    /// <summary>No tuning value comes near this: anything larger is a damaged file, not a setting.</summary>
+    private const double Largest = 1e5;
+
     private static JsonDocument? document;
+    private static readonly HashSet<string> reported = [];
 
     public static JsonElement Root => (document ??= Load()).RootElement;
 
@@ -23,18 +29,93 @@ public static class RaceTuning
             Debug.LogError("Tuning/race is missing: the race runs on built-in values.");
             return JsonDocument.Parse("{}");
         }
-        return JsonDocument.Parse(asset.text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        JsonDocument parsed;
+        try
+        {
+            parsed = JsonDocument.Parse(asset.text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            Damaged("not valid JSON: " + e.Message);
+            return JsonDocument.Parse("{}");
+        }
+        if (parsed.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            Damaged("not an object of sections");
+            return JsonDocument.Parse("{}");
+        }
+        if (!parsed.RootElement.EnumerateObject().Any()) Damaged("it holds no sections");
+        else if (OutOfRange(parsed.RootElement, "") is { } wrong) Damaged(wrong);
+        return parsed;
     }
 
+    /// <summary>The first number of the file that no tuning value can be ("Track.gradient = 1E+30"), if any.</summary>
+    private static string? OutOfRange(JsonElement element, string where)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Number:
+                return element.TryGetDouble(out var d) && double.IsFinite(d) && Math.Abs(d) <= Largest
+                    ? null : $"{where} = {element.GetRawText()} is out of range";
+            case JsonValueKind.Object:
+                foreach (var member in element.EnumerateObject())
+                    if (OutOfRange(member.Value, where.Length == 0 ? member.Name : where + "." + member.Name) is { } found) return found;
+                return null;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in element.EnumerateArray())
+                    if (OutOfRange(item, $"{where}[{i++}]") is { } found) return found;
+                return null;
+            default:
+                return null;
+        }
+    }
+
+    /// <summary>Reports the file as damaged (once per reason): the game stops with its name.</summary>
+    public static void Damaged(string reason)
+    {
+        if (reported.Add(reason)) ShippedFiles.Report(FileName, reason);
+    }
+
+    /// <summary>A section of the file; a missing one leaves the component's own values.</summary>
     public static JsonElement Section(string name) =>
         Root.TryGetProperty(name, out var section) ? section : default;
 
-    public static float Float(string section, string member, float fallback) =>
-        Section(section) is { ValueKind: JsonValueKind.Object } s && s.TryGetProperty(member, out var v) && v.ValueKind == JsonValueKind.Number
-            ? v.GetSingle() : fallback;
+    /// <summary>A member the race cannot run without: a file that lacks it is damaged.</summary>
+    public static JsonElement Required(string section, string member)
+    {
+        if (Section(section) is { ValueKind: JsonValueKind.Object } s && s.TryGetProperty(member, out var v)) return v;
+        Damaged($"{section}.{member} is missing");
+        return default;
+    }
 
-    public static Vector3 Vector(string section, string member, Vector3 fallback) =>
-        Section(section) is { ValueKind: JsonValueKind.Object } s && s.TryGetProperty(member, out var v) ? ToVector3(v) : fallback;
+    public static float Float(string section, string member, float fallback)
+    {
+        if (Section(section) is not { ValueKind: JsonValueKind.Object } s || !s.TryGetProperty(member, out var v)) return fallback;
+        if (v.ValueKind == JsonValueKind.Number) return v.GetSingle();
+        Damaged($"{section}.{member} is not a number");
+        return fallback;
+    }
+
+    /// <summary>A number that must lie within <paramref name="min"/>..<paramref name="max"/> for the race to run at all.</summary>
+    public static float Float(string section, string member, float fallback, float min, float max)
+    {
+        float value = Float(section, member, fallback);
+        if (value >= min && value <= max) return value;
+        Damaged($"{section}.{member} = {value} is outside {min} to {max}");
+        return fallback;
+    }
+
+    public static Vector3 Vector(string section, string member, Vector3 fallback)
+    {
+        if (Section(section) is not { ValueKind: JsonValueKind.Object } s || !s.TryGetProperty(member, out var v)) return fallback;
+        try { return ToVector3(v); }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or IndexOutOfRangeException)
+        {
+            Damaged($"{section}.{member} is not a list of three numbers");
+            return fallback;
+        }
+    }
 
     public static List<string> Names()
     {
@@ -55,9 +136,9 @@ public static class RaceTuning
             var field = target.GetType().GetField(member.Name, flags);
             if (field == null) continue;
             try { field.SetValue(target, Convert(member.Value, field.FieldType)); }
-            catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+            catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException or IndexOutOfRangeException)
             {
-                Debug.LogError($"Tuning {target.GetType().Name}.{member.Name}: {e.Message}");
+                Damaged($"{sectionName ?? target.GetType().Name}.{member.Name} cannot be read: {e.Message}");
             }
         }
         return target;

@@ -6,15 +6,23 @@ namespace Gameplay;
 public static class RiderAnimation
 {
     private static AnimatorController? controller;
+    private static bool unreadable;
 
     public static AnimatorController? Controller
     {
         get
         {
-            if (controller != null) return controller;
+            if (controller != null || unreadable) return controller;
             var asset = Resources.Load<TextAsset>("Animation/rider");
             if (asset == null) { Debug.LogError("Animation/rider is missing: riders will not animate."); return null; }
-            return controller = AnimatorController.FromJson(asset.text);
+            try { return controller = AnimatorController.FromJson(asset.text); }
+            catch (InvalidDataException e)
+            {
+                // As when it is missing: the race goes on with riders that do not animate.
+                unreadable = true;
+                Debug.LogError($"Resources/Animation/rider.json cannot be read ({e.Message}): riders will not animate.");
+                return null;
+            }
         }
     }
 }

@@ -38,9 +38,28 @@ public sealed class PatternDescription
         return piece;
     }
 
+    /// <summary>No piece is longer or wider than this; larger numbers are damage and would reach the physics as huge shapes.</summary>
+    private const float Largest = 10_000f;
+
     private void Check()
     {
+        // A list written as null reads as none.
+        Obstacles ??= [];
+        Kickers ??= [];
+        Boosters ??= [];
+        CoinGroups ??= [];
+        foreach (var group in CoinGroups) if (group != null) group.Coins ??= [];
+        if (CoinGroups.Any(g => g == null) || Obstacles.Any(o => o == null) || Kickers.Any(k => k == null) || Boosters.Any(b => b == null)
+            || CoinGroups.Any(g => g.Coins.Any(c => c == null)))
+            throw new FormatException($"Pattern '{Name}': a list holds an empty entry.");
         if (!(Length > 0f)) throw new FormatException($"Pattern '{Name}' needs a positive length.");
+        if (Length > Largest) throw new FormatException($"Pattern '{Name}': length {Length} is out of range.");
+        foreach (var o in Obstacles) InRange("obstacle", o.X, o.Z, o.Size, o.Width);
+        foreach (var k in Kickers) InRange("kicker", k.X, k.Z, k.Width, k.Length, k.Height);
+        foreach (var b in Boosters) InRange("booster", b.X, b.Z);
+        foreach (var group in CoinGroups)
+            foreach (var coin in group.Coins) InRange("coin", coin);
+        if (Finish != null) InRange("finish", Finish.Z, Finish.Depth);
         if (Difficulty == Difficulty.Finish && Finish == null)
             throw new FormatException($"Finish pattern '{Name}' has no finish.");
         if (Finish != null && (Finish.Z <= 0f || Finish.Z + Finish.Depth >= Length))
@@ -50,6 +69,13 @@ public sealed class PatternDescription
             if (string.IsNullOrEmpty(group.Tag)) throw new FormatException($"Pattern '{Name}': CoinGroup without a tag !");
             if (group.Coins.Any(c => c.Length < 2)) throw new FormatException($"Pattern '{Name}': a coin needs x and z.");
         }
+    }
+
+    private void InRange(string what, params float[] values)
+    {
+        foreach (var v in values)
+            if (!float.IsFinite(v) || Math.Abs(v) > Largest)
+                throw new FormatException($"Pattern '{Name}': a {what} has {v}, out of range.");
     }
 }
 

@@ -23,6 +23,9 @@ public class Weather : MonoBehaviour
 
     protected override void Awake()
     {
+        // A damaged setting is left out (and told), as if it were not shipped.
+        weathers.RemoveAll(w => w == null || Refused(w));
+        if (startConfig != null && Refused(startConfig)) startConfig = null;
         startTime = Time.time;
         Randomize();
         if (startConfig != null) ApplyWeather(startConfig);
@@ -49,6 +52,13 @@ public class Weather : MonoBehaviour
             ApplyWeather(currentWeather);
             enabled = false;
         }
+    }
+
+    private static bool Refused(WeatherConfig config)
+    {
+        if (config.Problem() is not { } problem) return false;
+        Debug.LogError($"Weather setting Scenery/Weather/{config.name} is left out: {problem}.");
+        return true;
     }
 
     public static void ApplyWeather(WeatherConfig config)

@@ -57,3 +57,36 @@ public class AppIdentityTests : EngineTest
         }
     }
 }
+
+public class OpenUrlTests : EngineTest
+{
+    [Theory]
+    [InlineData("https://snowline.games/privacy?lang=en&x=1", true)]
+    [InlineData("http://snowline.games/a b", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("$(touch /tmp/x)", false)]
+    [InlineData("", false)]
+    public void Only_web_addresses_reach_the_browser_as_one_argument(string url, bool opened)
+    {
+        var started = new List<System.Diagnostics.ProcessStartInfo>();
+        var launch = Application.LaunchBrowser;
+        Application.LaunchBrowser = start => { started.Add(start); return true; };
+        EngineRuntime.IsHeadless = false;
+        try { Application.OpenURL(url); }
+        finally
+        {
+            EngineRuntime.IsHeadless = true;
+            Application.LaunchBrowser = launch;
+        }
+        if (!opened)
+        {
+            Assert.Empty(started);
+            return;
+        }
+        var command = Assert.Single(started);
+        Assert.False(command.UseShellExecute);
+        Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", command.FileName);
+        Assert.Equal(new Uri(url).AbsoluteUri, Assert.Single(command.ArgumentList));
+    }
+}

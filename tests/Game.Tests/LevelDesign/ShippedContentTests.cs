@@ -51,6 +51,9 @@ public class ShippedContentTests
     [InlineData("{\"difficulty\":\"Easy\",\"length\":100,\"coinGroups\":[{\"coins\":[[0,1]]}]}", "CoinGroup without a tag !")]
     [InlineData("{\"difficulty\":\"Sideways\",\"length\":100}", "not valid")]
     [InlineData("{\"length\":", "not valid")]
+    [InlineData("{\"difficulty\":\"Easy\",\"length\":1e30}", "out of range")]
+    [InlineData("{\"difficulty\":\"Easy\",\"length\":100,\"obstacles\":[{\"type\":\"rock\",\"x\":0,\"z\":5,\"size\":2e9}]}", "out of range")]
+    [InlineData("{\"difficulty\":\"Easy\",\"length\":100,\"kickers\":[null]}", "empty entry")]
     public void A_broken_piece_is_refused_with_its_name(string json, string message)
     {
         var e = Assert.Throws<FormatException>(() => PatternDescription.Parse(json, "broken_piece"));

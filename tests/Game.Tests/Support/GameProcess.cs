@@ -20,6 +20,8 @@ internal static class GameProcess
         public string? DataDir { get; init; }
         public IReadOnlyList<string> Wrapper { get; init; } = [];
         public string? WorkingDirectory { get; init; }
+        /// <summary>The folder of the game to start (default: the one built beside the tests).</summary>
+        public string? AppDirectory { get; init; }
         public TimeSpan Limit { get; init; } = TimeSpan.FromSeconds(240);
     }
 
@@ -51,7 +53,7 @@ internal static class GameProcess
                 foreach (var a in launch.Wrapper.Skip(1)) info.ArgumentList.Add(a);
                 info.ArgumentList.Add(dotnet);
             }
-            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Snowline.dll"));
+            info.ArgumentList.Add(Path.Combine(launch.AppDirectory ?? AppContext.BaseDirectory, "Snowline.dll"));
             foreach (var a in args) info.ArgumentList.Add(a);
             info.ArgumentList.Add("--data-dir");
             info.ArgumentList.Add(data);

@@ -55,13 +55,22 @@ public static class StreamingAssets
             }
             catch (Exception e)
             {
+                // A damaged shipped file is told with its name; the caller falls back as it would without it.
+                Debug.LogError($"The shipped file StreamingAssets/{GetStreamingAssetPath(path, environment)} is not valid JSON: {e.Message}");
                 promise.Reject(e);
                 return;
             }
             if (node is null)
+            {
+                Debug.LogError($"The shipped file StreamingAssets/{GetStreamingAssetPath(path, environment)} is empty.");
                 promise.Reject(new InvalidDataException("Empty file " + GetFullPath(path, environment) + "."));
+            }
             else
+            {
+                if (!node.IsArray)
+                    Debug.LogError($"The shipped file StreamingAssets/{GetStreamingAssetPath(path, environment)} is not a JSON array of records.");
                 promise.Resolve(node.IsArray ? node.AsArray : null!);
+            }
         }, promise.Reject);
         return promise;
     }

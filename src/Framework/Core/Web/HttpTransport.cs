@@ -20,21 +20,67 @@ internal static class HttpTransport
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    // Requests that carry credentials over plain http go through this client only: it connects to
+    // this machine's addresses and to nothing else, whatever the name resolves to.
+    static readonly HttpClient LoopbackClient = new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = false,
+        UseCookies = false,
+        ConnectCallback = ConnectToLoopbackOnly,
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
+
+    static async ValueTask<Stream> ConnectToLoopbackOnly(SocketsHttpConnectionContext context, CancellationToken token)
+    {
+        var addresses = await System.Net.Dns.GetHostAddressesAsync(context.DnsEndPoint.Host, token).ConfigureAwait(false);
+        if (addresses.Length == 0 || addresses.Any(a => !System.Net.IPAddress.IsLoopback(a)))
+            throw new CredentialsRefusedException(context.DnsEndPoint.Host);
+        var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        try
+        {
+            await socket.ConnectAsync(addresses, context.DnsEndPoint.Port, token).ConfigureAwait(false);
+            return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+        }
+        catch
+        {
+            socket.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A request with credentials for a plain-http host that is not this machine.</summary>
+    sealed class CredentialsRefusedException(string host)
+        : Exception($"Credentials are sent over https only, or plain http to this machine; refused for {host}.");
+
     /// <summary>
     /// Sends the request; <paramref name="timeoutSeconds"/> of 0 or less means no time-out. The
     /// body goes to <paramref name="consumeBody"/> when given (a download to a file), else into
     /// <see cref="WebResponse.Body"/>. Never throws: every failure becomes an error text.
     /// </summary>
+    /// A request that <paramref name="carriesCredentials"/> (a session token, a signature) goes over
+    /// https, or over plain http to a loopback address only.
     public static async Task<WebResponse> SendAsync(HttpRequestMessage request, int timeoutSeconds,
-        Func<HttpContent, CancellationToken, Task>? consumeBody = null)
+        Func<HttpContent, CancellationToken, Task>? consumeBody = null, bool carriesCredentials = false)
     {
+        var client = Client;
+        if (carriesCredentials && request.RequestUri?.Scheme != Uri.UriSchemeHttps)
+        {
+            if (request.RequestUri?.Scheme != Uri.UriSchemeHttp)
+            {
+                request.Dispose();
+                return new WebResponse { IsNetworkError = true, Error = new CredentialsRefusedException(request.RequestUri?.ToString() ?? "?").Message };
+            }
+            client = LoopbackClient;
+        }
         using var timeout = timeoutSeconds > 0 ? new CancellationTokenSource(TimeSpan.FromSeconds(timeoutSeconds)) : new CancellationTokenSource();
         var token = timeout.Token;
         int status = 0;
         try
         {
             using (request)
-            using (var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
+            using (var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false))
             {
                 status = (int)response.StatusCode;
                 if (status >= 400)
@@ -80,6 +126,9 @@ internal static class HttpTransport
 
     static string ErrorText(Exception e)
     {
+        for (var inner = e; inner != null; inner = inner.InnerException)
+            if (inner is CredentialsRefusedException refused)
+                return refused.Message;
         if (e is HttpRequestException http)
         {
             if (http.HttpRequestError == HttpRequestError.NameResolutionError)

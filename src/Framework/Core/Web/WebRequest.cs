@@ -49,7 +49,8 @@ public static class WebRequest
 
         var promise = new Promise<JSONNode>();
         var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = content };
-        HttpTransport.Run(HttpTransport.SendAsync(request, requestTimeout), response =>
+        bool credentials = parameters.Has("signature") || (parameters.Has("token") && !string.IsNullOrEmpty(parameters["token"].Value));
+        HttpTransport.Run(HttpTransport.SendAsync(request, requestTimeout, carriesCredentials: credentials), response =>
         {
             if (response.Failed)
                 promise.Reject(new Exception(response.Error));

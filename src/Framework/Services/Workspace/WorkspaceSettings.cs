@@ -1,3 +1,4 @@
+using System.Globalization;
 using Ondrix.Libs.JSON;
 using Ondrix.Services.Cache;
 using Ondrix.Services.DevTools;
@@ -104,11 +105,28 @@ public partial class WorkspaceSettings : JSONBasedClass
     /// <summary>The backend's base address; no environment means the one named by these settings.</summary>
     public string GetUrl(ENVIRONMENT? environment = null) => (environment ?? Environment) switch
     {
-        ENVIRONMENT.LOCAL => "http://" + LocalIP + ":3000",
+        ENVIRONMENT.LOCAL => "http://" + LocalAddress(),
         ENVIRONMENT.STAGE => "https://" + StageHost,
         ENVIRONMENT.PRODUCTION => "https://" + ProductionHost,
         _ => throw new InvalidOperationException("You have to specifie your environment in the Ondrix Admin Editor Settings Window."),
     };
+
+    /// <summary>
+    /// The LOCAL backend's address, "host:port" (port 3000 unless the setting names one): a bare host
+    /// name or address, never a path or a user part that would send the request elsewhere. It speaks
+    /// plain http, so requests with credentials reach it only on this machine (checked where sent).
+    /// </summary>
+    private string LocalAddress()
+    {
+        var text = (LocalIP ?? "").Trim();
+        if (text.Length == 0) text = "localhost";
+        if (!Uri.TryCreate("http://" + text, UriKind.Absolute, out var uri)
+            || uri.PathAndQuery != "/" || uri.UserInfo.Length > 0 || !string.IsNullOrEmpty(uri.Fragment)
+            || Uri.CheckHostName(uri.IdnHost.Trim('[', ']')) == UriHostNameType.Unknown
+            || text.IndexOfAny(['/', '@', '?', '#', ' ', '\\']) >= 0)
+            throw new InvalidOperationException($"The local address \"{LocalIP}\" of the workspace settings is not a host.");
+        return uri.Host + ":" + (uri.IsDefaultPort ? 3000 : uri.Port).ToString(CultureInfo.InvariantCulture);
+    }
 
     public string GetEnvironmentSymbol()
     {

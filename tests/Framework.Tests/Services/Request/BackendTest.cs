@@ -47,12 +47,12 @@ public abstract class BackendTest : EngineTest
     }
 
     /// <summary>
-    /// The local server's address is "http://" + localIP + ":3000"; a local IP carrying the fake
-    /// backend's port and a path segment makes that address reach it on a free port.
+    /// The local server's address is "http://" + localIP, port 3000 unless the local IP names one:
+    /// the fake backend's free port.
     /// </summary>
     protected void ShipSettings(int requestTimeoutSeconds, string? host = null) =>
         Ship("workspace_settings.json",
-            $$"""[{"environment": "LOCAL", "localIP": "{{host ?? "127.0.0.1:" + Backend.Port + "/local"}}", "requestTimeout": {{requestTimeoutSeconds}}}]""");
+            $$"""[{"environment": "LOCAL", "localIP": "{{host ?? "127.0.0.1:" + Backend.Port}}", "requestTimeout": {{requestTimeoutSeconds}}}]""");
 
     protected string StreamingAssetsDir => Path.Combine(DataDir, "Assets", "StreamingAssets");
 

@@ -18,7 +18,7 @@ public class RequestHandlerTests : BackendTest
 
         Assert.True(reply.IsSuccess);
         var sent = Assert.Single(Backend.Requests);
-        Assert.Equal("/local:3000/snowline/public/promotions", sent.Path);
+        Assert.Equal("/snowline/public/promotions", sent.Path);
         Assert.Equal("icon", sent.Fields["format"]);
         Assert.Equal(Session.Instance.DeviceId, sent.Fields["deviceId"]);
         Assert.Equal("1.2.3", sent.Fields["app_version"]);
@@ -43,6 +43,22 @@ public class RequestHandlerTests : BackendTest
         Assert.True(Encryption.CheckEncryption((long)timestamp + "u-42", fields["signature"], timestamp));
         Assert.Equal("u-42", fields["id"]);
         Assert.Equal("secret-token", fields["token"]);
+    }
+
+    [Theory]
+    [InlineData("192.0.2.7")]
+    [InlineData("[2001:db8::7]")]
+    public void Credentials_never_go_over_plain_http_to_another_machine(string host)
+    {
+        ShipSettings(requestTimeoutSeconds: 5, host: host);
+        Session.Instance.Id = "u-42";
+        Session.Instance.Token = "secret-token";
+
+        var signed = Rejected(RequestHandler.Post("/public/signed/reward", Json("""{"id": "caller"}""")));
+        var token = Rejected(RequestHandler.Post("/user/profile"));
+
+        Assert.All(new[] { signed, token }, e => Assert.Contains("https only", e.Message));
+        Assert.Empty(Backend.Requests);
     }
 
     [Fact]
@@ -172,7 +188,7 @@ public class RequestHandlerTests : BackendTest
         Resolved(RequestHandler.PostAsAdmin("/admin/organization/list", useAppSlug: false));
 
         var sent = Assert.Single(Backend.For("/admin/organization/list"));
-        Assert.Equal("/local:3000/api/admin/organization/list", sent.Path);
+        Assert.Equal("/api/admin/organization/list", sent.Path);
         Assert.Equal("editor", sent.Fields["device"]);
         Assert.Equal("ADMIN_" + SystemInfo.deviceUniqueIdentifier, sent.Fields["deviceId"]);
         Assert.Equal("admin-1", sent.Fields["id"]);

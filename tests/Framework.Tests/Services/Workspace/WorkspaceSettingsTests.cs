@@ -27,6 +27,21 @@ public sealed class WorkspaceSettingsTests : ServiceTest
         Assert.Throws<InvalidOperationException>(() => settings.GetUrl((ENVIRONMENT)7));
     }
 
+    [Theory]
+    [InlineData("", "http://localhost:3000")]
+    [InlineData("127.0.0.1:8080", "http://127.0.0.1:8080")]
+    [InlineData("::1", null)]
+    [InlineData("[::1]", "http://[::1]:3000")]
+    [InlineData("evil.example/steal?", null)]
+    [InlineData("me@evil.example", null)]
+    [InlineData("evil.example#", null)]
+    public void The_local_address_is_a_host_and_nothing_more(string localIP, string? url)
+    {
+        var settings = new WorkspaceSettings((JSONObject)JSON.Parse($$"""{"environment": "LOCAL", "localIP": "{{localIP}}"}"""));
+        if (url == null) Assert.Throws<InvalidOperationException>(() => settings.GetUrl());
+        else Assert.Equal(url, settings.GetUrl());
+    }
+
     [Fact]
     public void A_missing_file_gives_the_defaults_and_their_JSON()
     {
