@@ -68,6 +68,14 @@ public class UpgradeScreenTests : GameTest
     }
 
     [Fact]
+    public void No_money_rains_over_a_menu_that_collected_nothing()
+    {
+        var menu = Menu(500, frames: 38);
+        Assert.False(menu.moneyRain!.isPlaying);
+        Assert.Equal(0, menu.moneyRain.particleCount);
+    }
+
+    [Fact]
     public void After_a_collect_the_wallet_jumps_and_money_rains()
     {
         UpgradeMenu.HasCollectedMoney = true;

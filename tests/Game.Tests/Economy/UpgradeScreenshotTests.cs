@@ -32,11 +32,9 @@ public class UpgradeScreenshotTests : GameTest
                 yield return null;
             }
             yield return new WaitForSecondsRealtime(0.4f);
-            var menu = EngineObject.FindObjectOfType<UpgradeMenu>()!;
-            // Whatever paid before (a reward of the welcome back or a challenge) has rained already: start clear.
-            menu.moneyRain!.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
-            yield return null;
+            // Nothing was paid yet: the screen must be clear of notes without help.
             yield return shots.Shoot("upgrades-before-rain.png");
+            var menu = EngineObject.FindObjectOfType<UpgradeMenu>()!;
             menu.Collect(250);
             yield return new WaitForSecondsRealtime(0.9f);
             yield return shots.Shoot("upgrades-money-rain.png");

@@ -37,6 +37,8 @@ public static class SDK
         {
             _initPromise = null;
             hasFailed = false;
+            // A stand-in plugged in by a tool or a test must not outlive the run it was made for.
+            Account = new AccountSteps();
         });
     }
 

@@ -58,6 +58,8 @@ public static class UpgradeMenuLook
         var camera = EngineObject.FindObjectOfType<GameCamera>();
         if (camera == null) return null;
         var go = new GameObject("MoneyRain");
+        // Built asleep: an active object wakes its system at once, before playOnAwake is turned off.
+        go.SetActive(false);
         go.transform.SetParent(camera.transform, false);
         go.transform.localPosition = new Vector3(0f, 3.2f, 5f);
         // The emitter shoots along its z: turned to point down.
@@ -78,6 +80,7 @@ public static class UpgradeMenuLook
         shape.shapeType = ParticleSystemShapeType.Cone;
         shape.angle = 10f;
         shape.radius = 3f;
+        go.SetActive(true);
         return rain;
     }
 

@@ -101,6 +101,16 @@ public class SDKTests : BackendTest
         Assert.Single(DataLoader.REQUESTS_POOL.Requests);
     }
 
+    [Fact]
+    public void A_stand_in_account_is_forgotten_on_an_engine_reset()
+    {
+        // A passing stand-in left behind would let a later run's requests through the offline gate.
+        SDK.Account = new PassingAccount();
+        EngineRuntime.Reset();
+        Assert.IsType<AccountSteps>(SDK.Account);
+        Assert.Equal("OFFLINE SELECTED", Rejected(SDK.Init()).Message);
+    }
+
     private sealed class PassingAccount : IAccountSteps
     {
         public IPromise<APIResponse> Authentify() => Promise<APIResponse>.Resolved(APIResponse.SuccessResponse);
