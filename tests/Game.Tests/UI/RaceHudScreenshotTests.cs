@@ -16,7 +16,7 @@ public class RaceHudScreenshotTests : GameTest
 {
     private readonly SceneShots shots = new();
 
-    private static IEnumerator Race(int level)
+    internal static IEnumerator Race(int level)
     {
         LevelBuilder.CurrentLevelIndex = level;
         SceneManager.LoadScene(0);
@@ -48,7 +48,7 @@ public class RaceHudScreenshotTests : GameTest
     }
 
     /// <summary>The screen rectangle (pixels, y up) of a widget on an overlay canvas, whose world is the screen.</summary>
-    private static (int x0, int y0, int x1, int y1) OnOverlay(RectTransform rect)
+    internal static (int x0, int y0, int x1, int y1) OnOverlay(RectTransform rect)
     {
         var corners = new Vector3[4];
         rect.GetWorldCorners(corners);

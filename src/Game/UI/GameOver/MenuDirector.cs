@@ -76,6 +76,8 @@ public class MenuDirector : MonoBehaviour
             return;
         }
         if (finishLineMenu == null) return;
+        // Read now: the level builder hears "victory" after this and moves the counter on a win.
+        finishLineMenu.GetComponentInChildren<EnGameBanner>(true)?.Show(LevelBuilder.CurrentSpecialLevel);
         finishLineMenu.gameObject.SetActive(true);
         finishLineMenu.GetComponent<Animator>()?.Play(isVictory && leading ? "SpecialWin" : "SpecialLoose", 0, 0f);
         var collect = finishLineMenu.GetComponentInChildren<CollectButton>(true);

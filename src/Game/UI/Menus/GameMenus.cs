@@ -223,6 +223,7 @@ public class GameMenus : MonoBehaviour
         BuildCollectRow(finish.transform);
         var replay = MenuKit.Button(finish.transform, "ReplayRace", "RACE AGAIN →", 56, Palette.Green, new V2(0.5f, 0f), new V2(700, 160), new V2(0, RewardedY));
         replay.gameObject.AddComponent<RewardedReplayRaceButton>();
+        BuildSpecialBanner(finish.transform);
         finishMenu.popup = BuildChallengePopup(finish.transform, "ChallengePopup");
         EndMenuAnimator(finish.gameObject);
 
@@ -243,6 +244,63 @@ public class GameMenus : MonoBehaviour
         director.leaderBoardAnimator = finish.GetComponent<Animator>();
         return director;
     }
+
+    /// <summary>
+    /// The banner of a special race's end, where a regular race shows its earning (a special race pays
+    /// nothing): a flag, the mode's name and its badge, in the mode's colour. Hidden until the director shows it.
+    /// </summary>
+    private static void BuildSpecialBanner(Transform menu)
+    {
+        var size = new V2(900, 190);
+        var panel = MenuKit.Panel(menu, "SpecialBanner", new V2(0.5f, 0f), size, Palette.Muted, 48, new V2(0, EarnedY));
+        var banner = panel.gameObject.AddComponent<EnGameBanner>();
+        banner.bannerImages = SpecialModes.All.Select(m => new EnGameBanner.BannerImage { mode = m.Mode }).ToList();
+        var flag = MenuKit.Rect(panel.transform, "Flag", new V2(0f, 0.5f), new V2(132, 88), new V2(110, 0)).gameObject;
+        flag.AddComponent<Image>().raycastTarget = false;
+        flag.AddComponent<Flag>().allFlags = Flags();
+        MenuKit.Label(panel.transform, "Heading", "SPECIAL RACE", 36, Palette.White, new V2(0.5f, 0.5f), new V2(520, 50), new V2(-10, 44));
+        banner.nameText = MenuKit.Label(panel.transform, "Mode", "", 64, Palette.White, new V2(0.5f, 0.5f), new V2(520, 90), new V2(-10, -24));
+        banner.glyphBadge = MenuKit.Circle(panel.transform, "Badge", new V2(1f, 0.5f), 140, Palette.White, new V2(-100, 0));
+        banner.glyphText = MenuKit.Caption(banner.glyphBadge.transform, "", 40, Palette.Ink);
+        panel.gameObject.SetActive(false);
+    }
+
+    /// <summary>The flags the special banner picks from: a chequered one and a few tricolours, drawn once.</summary>
+    private static List<Sprite> Flags()
+    {
+        if (flags is { Count: > 0 } && flags.All(f => !f.IsDestroyed)) return flags;
+        Color[][] stripes =
+        [
+            [Palette.Red, Palette.White, Palette.Sky],
+            [Palette.Green, Palette.White, Palette.Orange],
+            [Palette.Ink, Palette.Gold, Palette.Red],
+        ];
+        const int w = 48, h = 32;
+        var made = new List<Color[]>();
+        var chequer = new Color[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                chequer[y * w + x] = ((x / 8) + (y / 8)) % 2 == 0 ? Palette.White : Palette.Ink;
+        made.Add(chequer);
+        foreach (var colours in stripes)
+        {
+            var pixels = new Color[w * h];
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                    pixels[y * w + x] = colours[x * colours.Length / w];
+            made.Add(pixels);
+        }
+        flags = made.Select(pixels =>
+        {
+            var texture = new Texture2D(w, h);
+            texture.SetPixels(pixels);
+            texture.Apply();
+            return Sprite.Create(texture, new Snowline.Engine.Rect(0, 0, w, h), new V2(0.5f, 0.5f));
+        }).ToList();
+        return flags;
+    }
+
+    private static List<Sprite>? flags;
 
     private static void EndMenuAnimator(GameObject menu)
     {
