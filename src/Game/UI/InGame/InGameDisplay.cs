@@ -1,47 +1,47 @@
 using System.Numerics;
 using Snowline.Engine;
 using Snowline.Engine.UI;
+using UI.Menus;
 
 namespace UI.InGame;
 
 /// <summary>
-/// Lays out the in-race canvas: rank top-left, race number and time top-centre, speed top-right,
-/// the progress bar under them, the flip and fail banners mid-screen. The "+N" of the coins floats
-/// above the player's racer.
+/// Lays out the in-race canvas on the game's portrait canvas (it fits whole in any window, so the
+/// display reads the same in a tall and in a wide one): rank top-left, race number and time
+/// top-centre, speed top-right, the progress bar under them, the flip and fail banners mid-screen.
+/// The "+N" of the coins floats above the player's racer.
 /// </summary>
 public static class InGameDisplay
 {
+    /// <summary>Distance of the corner widgets from the screen's sides and top, in canvas units.</summary>
+    private const float Margin = 40f;
+    private static readonly Vector2 CornerBox = new(300f, 130f), CentreBox = new(360f, 70f);
+
     public static InGameGui Build()
     {
-        var canvasObject = new GameObject("InGameCanvas");
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
-        var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
-        scaler.referenceResolution = new Vector2(540f, 960f);
-        var root = new GameObject("InGameGui");
-        root.transform.SetParent(canvasObject.transform, false);
-        // Stretched over the whole canvas, so the widgets' anchors are fractions of the screen.
-        var area = root.GetRectTransform();
-        area.anchorMin = Vector2.Zero;
-        area.anchorMax = Vector2.One;
-        area.sizeDelta = Vector2.Zero;
-        var gui = Gameplay.RaceTuning.Apply(root.AddComponent<InGameGui>());
+        var canvas = MenuKit.Canvas("InGameCanvas", 0);
+        var canvasObject = canvas.gameObject;
+        // Stretched over the whole canvas: the corner widgets keep to the window's corners.
+        var root = MenuKit.Stretch(canvasObject.transform, "InGameGui").transform;
+        var gui = Gameplay.RaceTuning.Apply(root.gameObject.AddComponent<InGameGui>());
+        var top = new Vector2(0.5f, 1f);
 
-        var rank = Label(root.transform, "Rank", new Vector2(0.1f, 0.95f), 44, "-");
+        var rank = Label(root, "Rank", "-", 88, new Vector2(0f, 1f), CornerBox, new Vector2(Margin + CornerBox.X / 2f, -Margin - CornerBox.Y / 2f), TextAnchor.MiddleLeft);
         Animate(rank.gameObject);
         rank.gameObject.AddComponent<RankIndicator>();
-        var race = Label(root.transform, "Race", new Vector2(0.5f, 0.965f), 24, "");
+        var race = Label(root, "Race", "", 44, top, CentreBox, new Vector2(0f, -Margin - CentreBox.Y / 2f));
         Gameplay.RaceTuning.Apply(race.gameObject.AddComponent<RaceDisplay>());
         // Beside the display rather than in it: the display hides at the race end, while the
         // stopped time stays a moment to blink.
-        var time = Label(canvasObject.transform, "Time", new Vector2(0.5f, 0.93f), 30, "0.00");
+        var time = Label(canvasObject.transform, "Time", "0.00", 60, top, new Vector2(CentreBox.X, 84f), new Vector2(0f, -Margin - CentreBox.Y - 42f));
         Animate(time.gameObject);
         time.gameObject.AddComponent<TimeIndicator>();
-        Label(root.transform, "Speed", new Vector2(0.86f, 0.95f), 26, "").gameObject.AddComponent<SpeedIndicator>();
+        Label(root, "Speed", "", 52, Vector2.One, CornerBox, new Vector2(-Margin - CornerBox.X / 2f, -Margin - CornerBox.Y / 2f), TextAnchor.MiddleRight)
+            .gameObject.AddComponent<SpeedIndicator>();
 
-        var bar = Panel(root.transform, "Progress", new Vector2(0.5f, 0.895f), new Vector2(300f, 14f), new Color(1f, 1f, 1f, 0.35f));
-        var fill = Panel(bar.transform, "Fill", new Vector2(0.5f, 0.5f), new Vector2(300f, 14f), new Color(1f, 0.55f, 0.1f, 1f));
+        var barSize = new Vector2(600f, 28f);
+        var bar = MenuKit.Panel(root, "Progress", top, barSize, new Color(1f, 1f, 1f, 0.35f), 0f, new Vector2(0f, -Margin - CentreBox.Y - 84f - 30f));
+        var fill = MenuKit.Panel(bar.transform, "Fill", new Vector2(0.5f, 0.5f), barSize, new Color(1f, 0.55f, 0.1f, 1f), 0f);
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Horizontal;
         fill.fillAmount = 0f;
@@ -49,44 +49,28 @@ public static class InGameDisplay
 
         Photo(canvasObject.transform);
 
-        gui.flipBoostFx = Banner(root.transform, "FlipBoost", new Vector2(0.5f, 0.62f), new Color(1f, 0.75f, 0.1f, 1f));
-        gui.failBoostFx = Banner(root.transform, "FailFlip", new Vector2(0.5f, 0.62f), new Color(0.95f, 0.25f, 0.2f, 1f));
+        gui.flipBoostFx = Banner(root, "FlipBoost", new Color(1f, 0.75f, 0.1f, 1f));
+        gui.failBoostFx = Banner(root, "FailFlip", new Color(0.95f, 0.25f, 0.2f, 1f));
         var fail = gui.failBoostFx.GetComponentInChildren<Text>(true);
         if (fail != null) fail.text = "OUCH!";
         return gui;
     }
 
-    private static Text Label(Transform parent, string name, Vector2 anchor, int size, string initial)
+    private static Text Label(Transform parent, string name, string initial, int size, Vector2 anchor, Vector2 box, Vector2 position,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rect = go.GetRectTransform();
-        rect.anchorMin = rect.anchorMax = anchor;
-        rect.sizeDelta = new Vector2(240f, size * 1.4f);
-        var text = go.AddComponent<Text>();
-        text.text = initial;
-        text.fontSize = size;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.color = Color.White;
+        var text = MenuKit.Label(parent, name, initial, size, Color.White, anchor, box, position, alignment, bold: false);
+        // A number wider than its box runs over rather than wrapping onto a second line.
+        text.horizontalOverflow = HorizontalWrapMode.Overflow;
         return text;
     }
 
-    private static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 size, Color colour)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        var rect = go.GetRectTransform();
-        rect.anchorMin = rect.anchorMax = anchor;
-        rect.sizeDelta = size;
-        var image = go.AddComponent<Image>();
-        image.color = colour;
-        return image;
-    }
+    private static readonly Vector2 BannerAnchor = new(0.5f, 0.62f);
 
     /// <summary>A banner that the race shows for a moment: its animation pops it in, fades it and hides it.</summary>
-    private static Animator Banner(Transform parent, string name, Vector2 anchor, Color colour)
+    private static Animator Banner(Transform parent, string name, Color colour)
     {
-        var text = Label(parent, name, anchor, 40, "");
+        var text = Label(parent, name, "", 80, BannerAnchor, new Vector2(900f, 120f), Vector2.Zero);
         text.color = colour;
         text.gameObject.SetActive(false);
         return Animate(text.gameObject);
@@ -95,15 +79,12 @@ public static class InGameDisplay
     /// <summary>A framed picture of the race, invisible until a "screenshot" hands it one.</summary>
     private static void Photo(Transform canvas)
     {
-        var photo = new GameObject("Photo");
-        photo.transform.SetParent(canvas, false);
-        var rect = photo.GetRectTransform();
-        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.62f);
-        rect.sizeDelta = new Vector2(340f, 340f);
+        var size = new Vector2(680f, 680f);
+        var photo = MenuKit.Rect(canvas, "Photo", BannerAnchor, size).gameObject;
         photo.AddComponent<CanvasGroup>().alpha = 0f;
         photo.AddComponent<Scenery.PhotoScreen>();
         Animate(photo);
-        var frame = Panel(photo.transform, "Frame", new Vector2(0.5f, 0.5f), new Vector2(340f, 340f), Color.White);
+        var frame = MenuKit.Panel(photo.transform, "Frame", new Vector2(0.5f, 0.5f), size, Color.White, 0f);
         frame.raycastTarget = false;
         var picture = new GameObject("Picture");
         picture.transform.SetParent(frame.transform, false);
