@@ -65,7 +65,8 @@ public class DamagedAssetTests
     {
         var failures = new ConcurrentBag<string>();
         var cases = Cases().ToList();
-        Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, c =>
+        // The children are single-threaded games waiting on little but the processor: one per core.
+        Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount) }, c =>
         {
             var verdict = Play(c.File, c.Kind);
             if (verdict != null) failures.Add($"{c.File} ({c.Kind}): {verdict}");
@@ -80,7 +81,12 @@ public class DamagedAssetTests
         try
         {
             Prepare(root, file, kind);
-            var result = GameProcess.Run(new GameProcess.Launch { AppDirectory = root, WorkingDirectory = root, Limit = TimeSpan.FromSeconds(45) },
+            // A case is a short run: it starts faster with tiered compilation than with the game's compile-once setting.
+            var result = GameProcess.Run(new GameProcess.Launch
+                {
+                    AppDirectory = root, WorkingDirectory = root, Limit = TimeSpan.FromSeconds(45),
+                    Environment = new Dictionary<string, string?> { ["DOTNET_TieredCompilation"] = "1" },
+                },
                 "--headless", "--autoplay", "--races", "1", "--seed", "1");
             if (result.Code == -1) return "hung\n" + Tail(result.Stderr);
             if (result.Code == 0)
