@@ -79,28 +79,33 @@ public static class Program
             Console.Error.WriteLine($"No scenes listed in {Path.Combine(Application.dataPath, "Scenes", "build.json")}.");
             return 1;
         }
-        Services.RunSettings.Current = new Services.RunSettings { Seed = autoplay.Seed, RecordPath = autoplay.Record };
-        if (autoplay.Level is { } level) LevelDesign.LevelBuilder.CurrentLevelIndex = level;
-        if (autoplay.Enabled)
+        Replay.PointerRecording? recording = null;
+        if (autoplay.Replay != null)
         {
-            Replay.PointerRecording? recording = null;
-            if (autoplay.Replay != null)
+            try
             {
-                try
-                {
-                    recording = Replay.PointerRecording.Parse(File.ReadAllText(autoplay.Replay));
-                }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
-                {
-                    Console.Error.WriteLine($"The recording {autoplay.Replay} cannot be replayed: {e.Message}");
-                    return 1;
-                }
+                recording = Replay.PointerRecording.Parse(File.ReadAllText(autoplay.Replay));
             }
-            AutoplayDriver.Arm(autoplay, line =>
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"The recording {autoplay.Replay} cannot be replayed: {e.Message}");
+                return 1;
+            }
+        }
+        var settings = new Services.RunSettings
+        {
+            Autoplay = autoplay.Enabled, Seed = autoplay.Seed, Level = autoplay.Level, Replay = recording, RecordPath = autoplay.Record,
+            Attachments = [AutoplayAttachment.Instance],
+        };
+        Services.RunSettings.Current = settings;
+        if (settings.Level is { } level) LevelDesign.LevelBuilder.CurrentLevelIndex = level;
+        if (settings.Autoplay)
+        {
+            AutoplayDriver.Arm(settings, autoplay.Races, line =>
             {
                 reportOut.WriteLine(line.ToJsonLine());
                 reportOut.Flush();
-            }, recording);
+            });
         }
         Persistence.SaveNotice.Attach();
         SceneManager.LoadScene(0);

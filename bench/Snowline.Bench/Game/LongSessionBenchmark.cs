@@ -31,7 +31,7 @@ public static class LongSessionBenchmark
             var heap = new List<(int Race, double HeapMb, double WorkingSetMb)>();
             int played = 0;
             var clock = Stopwatch.StartNew();
-            AutoplayDriver.Arm(new AutoplayOptions(true, races, Seed), _ =>
+            AutoplayDriver.Arm(new global::Services.RunSettings { Seed = Seed }, races, _ =>
             {
                 played++;
                 if (played is 1 or 10 || played == races)

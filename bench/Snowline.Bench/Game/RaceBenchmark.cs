@@ -52,7 +52,7 @@ public static class RaceBenchmark
         EngineRuntime.Reset();
         Snowboarder.ResetStatics();
         LevelDesign.LevelBuilder.CurrentLevelIndex = level;
-        AutoplayDriver.Arm(new AutoplayOptions(true, 1, seed), _ => { });
+        AutoplayDriver.Arm(new global::Services.RunSettings { Seed = seed }, 1, _ => { });
         SceneManager.LoadScene(0);
         var clock = Stopwatch.StartNew();
         int frames = new HeadlessHost().Run(60 * 200);

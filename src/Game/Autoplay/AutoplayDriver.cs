@@ -1,7 +1,6 @@
 using Gameplay;
 using LevelDesign;
 using Ondrix.Services.DevTools.EventListener;
-using Replay;
 using Snowline.Engine;
 using UI.InGame;
 
@@ -17,8 +16,6 @@ public class AutoplayDriver : MonoBehaviour
 {
     public static int RacesLeft { get; set; }
     public static Action<RaceReport>? Report { get; set; }
-    /// <summary>The finger to replay instead of the computer steering; none lets the computer steer.</summary>
-    public static PointerRecording? Replay { get; set; }
     /// <summary>Game seconds after which a race that never ended counts as lost.</summary>
     public static float TimeLimit { get; set; } = 240f;
 
@@ -30,13 +27,15 @@ public class AutoplayDriver : MonoBehaviour
     public static bool Armed { get; private set; }
 
     /// <summary>Turns the autoplay on for the process: every game scene gets a driver until the races are played.</summary>
-    public static void Arm(AutoplayOptions options, Action<RaceReport> report, PointerRecording? replay = null)
+    public static void Arm(Services.RunSettings settings, int races, Action<RaceReport> report)
     {
         Armed = true;
-        RacesLeft = options.Races;
+        RacesLeft = races;
         Report = report;
-        Replay = replay;
-        Services.RunSettings.Current = Services.RunSettings.Current with { Autoplay = true, Seed = options.Seed };
+        var attachments = settings.Attachments.Contains(AutoplayAttachment.Instance)
+            ? settings.Attachments
+            : [.. settings.Attachments, AutoplayAttachment.Instance];
+        Services.RunSettings.Current = settings with { Autoplay = true, Attachments = attachments };
     }
 
     /// <summary>Forgets the autoplay state (tests).</summary>
@@ -45,7 +44,6 @@ public class AutoplayDriver : MonoBehaviour
         Armed = false;
         RacesLeft = 0;
         Report = null;
-        Replay = null;
         RaceStarted = null;
         VictoryHeard = null;
         Services.RunSettings.Current = new Services.RunSettings();
@@ -71,11 +69,12 @@ public class AutoplayDriver : MonoBehaviour
         CollectibleCoin.CollectedThisRace = 0;
         // The first physics step after the start steps, or as many steps later as the recorded race waited:
         // fixed before any step runs, so every host starts the race on the same step.
-        startStep = Time.fixedStepCount + 1 + (Replay?.Wait ?? 0);
+        var replay = Services.RunSettings.Current.Replay;
+        startStep = Time.fixedStepCount + 1 + (replay?.Wait ?? 0);
         var player = Snowboarder.Player;
-        if (Replay != null)
+        if (replay != null)
         {
-            var recording = Replay;
+            var recording = replay;
             PointerInput.HoldOverride = null;
             // Counted from the step the race really started: the start menu may take a step longer on one host.
             PointerInput.StepSource = step => raceStep >= 0 && step >= raceStep ? recording.At(step - raceStep) : default;

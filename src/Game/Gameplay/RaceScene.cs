@@ -44,8 +44,7 @@ public class RaceScene : MonoBehaviour
         RaceTuning.Apply(race.AddComponent<GameOverTrigger>());
         RaceTuning.Apply(race.AddComponent<TimeStopper>());
         if (Services.RunSettings.Current.StartOnTap) race.AddComponent<TapToStart>();
-        if (Autoplay.AutoplayDriver.Armed) race.AddComponent<Autoplay.AutoplayDriver>();
-        else if (Services.RunSettings.Current.RecordPath != null) race.AddComponent<Replay.RaceRecorder>();
+        Services.RunSettings.Current.Built(Services.BuiltScene.Race, race);
 
         // Tagged, so that whoever asks for the main camera finds it without searching the scene.
         var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };

@@ -73,7 +73,7 @@ public class LootBoxScene : MonoBehaviour
         var animator = boxObject.AddComponent<Animator>();
         if (Resources.Load<TextAsset>("Animation/lootbox") is { } controller) animator.runtimeAnimatorController = AnimatorController.FromJson(controller.text);
         var box = boxObject.AddComponent<LootBox>();
-        if (Services.RunSettings.Current.Autoplay) boxObject.AddComponent<LootBoxAutoplay>().box = box;
+        Services.RunSettings.Current.Built(Services.BuiltScene.LootBox, boxObject);
 
         var prize = Shapes.Empty("Prize", null, new Vector3(0f, 0.2f, 0f));
         var skinParent = Shapes.Empty("SkinParent", prize.transform, new Vector3(0f, 0.45f, 0f));

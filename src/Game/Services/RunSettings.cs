@@ -15,9 +15,24 @@ public sealed record RunSettings
     /// <summary>Seed of the race's own draws from "gamestart" on (with the level).</summary>
     public int Seed { get; init; }
 
+    /// <summary>The level to start from instead of the saved one; none keeps the saved level.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The finger the autoplay replays instead of the computer steering; none lets the computer steer.</summary>
+    public Replay.PointerRecording? Replay { get; init; }
+
     /// <summary>Where the finger of a race played by hand is written; none records nothing.</summary>
     public string? RecordPath { get; init; }
 
     /// <summary>A tap starts the race, unless the computer plays.</summary>
     public bool StartOnTap => !Autoplay;
+
+    /// <summary>What the host adds to the scenes as they are built, in order.</summary>
+    public IReadOnlyList<ISceneAttachment> Attachments { get; init; } = [];
+
+    /// <summary>A scene tells it is built; each attachment adds its components to <paramref name="root"/>.</summary>
+    public void Built(BuiltScene scene, Snowline.Engine.GameObject root)
+    {
+        foreach (var attachment in Attachments) attachment.Attach(scene, root);
+    }
 }

@@ -169,7 +169,7 @@ public class LootBoxTests : GameDataTest
     [Fact]
     public void Autoplay_opens_the_box_and_leaves_once_it_may()
     {
-        global::Services.RunSettings.Current = new() { Autoplay = true };
+        global::Services.RunSettings.Current = new() { Autoplay = true, Attachments = [global::Autoplay.AutoplayAttachment.Instance] };
         try
         {
             OpenLootBoxScene();

@@ -41,7 +41,7 @@ internal sealed class MenuRun : IDisposable
 
     public MenuRun Play(int races, int seed, Action? afterFrame = null, int maxFramesPerRace = 60 * 200)
     {
-        AutoplayDriver.Arm(new AutoplayOptions(true, races, seed), Reports.Add);
+        AutoplayDriver.Arm(new global::Services.RunSettings { Seed = seed }, races, Reports.Add);
         SceneManager.LoadScene(0);
         int limit = maxFramesPerRace * races;
         while (!Application.quitRequested && Frames < limit)

@@ -43,7 +43,7 @@ internal sealed class RaceRun : IDisposable
     public RaceRun Play(int races, int seed, PointerRecording? replay = null, Func<int, float>? frameTime = null,
         Action? afterFrame = null, int maxFramesPerRace = 60 * 150)
     {
-        AutoplayDriver.Arm(new AutoplayOptions(true, races, seed), Reports.Add, replay);
+        AutoplayDriver.Arm(new global::Services.RunSettings { Seed = seed, Replay = replay }, races, Reports.Add);
         AutoplayDriver.RaceStarted = () =>
         {
             Victories.Add([]);

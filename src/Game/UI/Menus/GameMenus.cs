@@ -49,7 +49,7 @@ public class GameMenus : MonoBehaviour
         BuildInGameChallengePopup(root);
         director = BuildEndMenus(root);
         welcomeBack = BuildWelcomeBack(root);
-        if (Services.RunSettings.Current.Autoplay) gameObject.AddComponent<Autoplay.MenuAutoplay>();
+        Services.RunSettings.Current.Built(Services.BuiltScene.Menus, gameObject);
     }
 
     protected override void Start()

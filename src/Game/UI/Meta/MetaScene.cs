@@ -44,7 +44,7 @@ public class MetaScene : MonoBehaviour
         animator.controllerPath = "Animation/Meta";
         progression.gameObject.SetActive(true);
         roulette.metaGameProgression = progression;
-        if (Services.RunSettings.Current.Autoplay) gameObject.AddComponent<Autoplay.MenuAutoplay>();
+        Services.RunSettings.Current.Built(Services.BuiltScene.Meta, gameObject);
     }
 
     private static void BuildProgress(Transform root)

@@ -1,6 +1,7 @@
+using LootBoxes;
 using Snowline.Engine;
 
-namespace LootBoxes;
+namespace Autoplay;
 
 /// <summary>
 /// Plays the loot box for the autoplay mode as a player would: opens it at once, and leaves as soon
