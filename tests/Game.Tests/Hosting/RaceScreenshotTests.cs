@@ -18,7 +18,7 @@ public class RaceScreenshotTests : GameTest
     private const int StripFrames = 8;
     private readonly string dir = Environment.GetEnvironmentVariable("SNOWLINE_SCREENSHOTS") is { Length: > 0 } d
         ? d : Path.Combine(Path.GetTempPath(), "snowline-race-shots-" + Guid.NewGuid().ToString("N"));
-    private readonly Photographer camera = new();
+    private readonly SceneShots.Photographer camera = new();
     /// <summary>Where the player's head was on screen (pixels from the top left) and its radius in pixels, per picture.</summary>
     private readonly Dictionary<string, (Vector2 At, float Radius)> heads = [];
     private readonly Dictionary<string, float> botHeads = [];
@@ -29,27 +29,7 @@ public class RaceScreenshotTests : GameTest
     private Color jacket = Color.Red;
     private Color beanie = Color.Red;
 
-    private sealed class Photographer : IEngineSystem
-    {
-        public string? next;
-        public int Order => 1000;
 
-        public void OnRender()
-        {
-            if (next == null) return;
-            Raylib_cs.Rlgl.DrawRenderBatchActive();
-            var image = RL.LoadImageFromScreen();
-            try { RL.ExportImage(image, next); }
-            finally { RL.UnloadImage(image); }
-            next = null;
-        }
-    }
-
-    private sealed class Director : MonoBehaviour
-    {
-        public Func<IEnumerator>? script;
-        protected override void Start() => StartCoroutine(script!());
-    }
 
     private IEnumerator Shoot(string file)
     {
@@ -175,7 +155,7 @@ public class RaceScreenshotTests : GameTest
         EngineLoop.AddSystem(camera);
         var director = new GameObject("Tour");
         EngineObject.DontDestroyOnLoad(director);
-        director.AddComponent<Director>().script = Tour;
+        director.AddComponent<SceneShots.Director>().script = Tour();
         Assert.True(new WindowHost().Run(60 * 120), "no window");
 
         var strip = Enumerable.Range(0, StripFrames).Select(i => Path.Combine(dir, $"strip-{i}.png")).ToList();

@@ -22,30 +22,9 @@ public class MenuScreenshotTests : GameTest
     private readonly string dir = Environment.GetEnvironmentVariable("SNOWLINE_SCREENSHOTS") is { Length: > 0 } d
         ? d : Path.Combine(Path.GetTempPath(), "snowline-menus-" + Guid.NewGuid().ToString("N"));
 
-    /// <summary>Writes the finished frame to a file when asked, after everything else has drawn.</summary>
-    private sealed class Photographer : IEngineSystem
-    {
-        public string? next;
-        public int Order => 1000;
 
-        public void OnRender()
-        {
-            if (next == null) return;
-            Raylib_cs.Rlgl.DrawRenderBatchActive();
-            var image = RL.LoadImageFromScreen();
-            try { RL.ExportImage(image, next); }
-            finally { RL.UnloadImage(image); }
-            next = null;
-        }
-    }
 
-    private sealed class Director : MonoBehaviour
-    {
-        public Func<IEnumerator>? script;
-        protected override void Start() => StartCoroutine(script!());
-    }
-
-    private readonly Photographer camera = new();
+    private readonly SceneShots.Photographer camera = new();
     private string suffix = "";
     private static readonly string[] Shots = ["consent", "start-menu", "upgrades", "finish-menu", "roulette", "roulette-first"];
 
@@ -170,7 +149,7 @@ public class MenuScreenshotTests : GameTest
         EngineLoop.AddSystem(camera);
         var director = new GameObject("Tour");
         EngineObject.DontDestroyOnLoad(director);
-        director.AddComponent<Director>().script = Tour;
+        director.AddComponent<SceneShots.Director>().script = Tour();
         Assert.True(new WindowHost { Width = width, Height = height }.Run(60 * 30), "no window");
 
         foreach (var file in Shots)

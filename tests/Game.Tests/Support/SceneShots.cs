@@ -100,7 +100,8 @@ internal sealed class SceneShots : IDisposable
         public void Dispose() => RL.UnloadImage(image);
     }
 
-    private sealed class Photographer : IEngineSystem
+    /// <summary>Writes the finished frame to a file when asked, after everything else has drawn.</summary>
+    internal sealed class Photographer : IEngineSystem
     {
         public string? next;
         public int Order => 1000;
@@ -116,7 +117,8 @@ internal sealed class SceneShots : IDisposable
         }
     }
 
-    private sealed class Director : MonoBehaviour
+    /// <summary>Runs a scripted tour of the scenes as a routine.</summary>
+    internal sealed class Director : MonoBehaviour
     {
         public IEnumerator? script;
         protected override void Start() => StartCoroutine(script!);
