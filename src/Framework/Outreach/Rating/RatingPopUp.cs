@@ -4,6 +4,7 @@ using Ondrix.Services.ExternalServices.Analytics;
 using Snowline.Engine;
 using Snowline.Engine.UI;
 using Color = Snowline.Engine.Color;
+using static Ondrix.Services.UI.Ludic.OverlayWidgets;
 
 namespace Ondrix.Services.MetaGame.Rating;
 
@@ -133,36 +134,6 @@ public class RatingPopUp : MonoBehaviour
         return button;
     }
 
-    private static Image Panel(GameObject parent, string name, Color color)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.GetRectTransform();
-        var image = go.AddComponent<Image>();
-        image.color = color;
-        return image;
-    }
-
-    private static Text Label(GameObject parent, string name, string text, int size, Color color)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.GetRectTransform();
-        var label = go.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.color = color;
-        return label;
-    }
-
-    private static void Stretch(RectTransform rect)
-    {
-        rect.anchorMin = Vector2.Zero;
-        rect.anchorMax = Vector2.One;
-        rect.sizeDelta = Vector2.Zero;
-        rect.anchoredPosition = Vector2.Zero;
-    }
 
     private static void Place(RectTransform rect, Vector2 position, Vector2 size)
     {

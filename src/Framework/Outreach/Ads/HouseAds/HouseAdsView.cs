@@ -2,6 +2,7 @@ using System.Numerics;
 using Snowline.Engine;
 using Snowline.Engine.UI;
 using Color = Snowline.Engine.Color;
+using static Ondrix.Services.UI.Ludic.OverlayWidgets;
 
 namespace Ondrix.Services.ExternalServices.Ads.HouseAds;
 
@@ -270,36 +271,6 @@ internal sealed class HouseAdsView
         Stretch(Label(image.gameObject, "Label", name, 60, Color.White).rectTransform);
     }
 
-    private static Image Panel(GameObject parent, string name, Color color)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.GetRectTransform();
-        var image = go.AddComponent<Image>();
-        image.color = color;
-        return image;
-    }
-
-    private static Text Label(GameObject parent, string name, string text, int size, Color color)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent.transform, false);
-        go.GetRectTransform();
-        var label = go.AddComponent<Text>();
-        label.text = text;
-        label.fontSize = size;
-        label.alignment = TextAnchor.MiddleCenter;
-        label.color = color;
-        return label;
-    }
-
-    private static void Stretch(RectTransform rect)
-    {
-        rect.anchorMin = Vector2.Zero;
-        rect.anchorMax = Vector2.One;
-        rect.sizeDelta = Vector2.Zero;
-        rect.anchoredPosition = Vector2.Zero;
-    }
 
     /// <summary>Places a rectangle by its centre: from the parent's middle, or from its top or bottom edge.</summary>
     private static void Place(RectTransform rect, Vector2 position, Vector2 size, bool? top = null)
