@@ -3,6 +3,7 @@ using Snowline.Game.Tests.Support;
 namespace Snowline.Game.Tests.Hosting;
 
 /// <summary>The built game started as a player would start it, on a machine that lacks something.</summary>
+[Collection(nameof(CommandLineRunTests))] // child processes only: runs beside the engine's tests
 public class CommandLineRunTests
 {
     [Theory]
