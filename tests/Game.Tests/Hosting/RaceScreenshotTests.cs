@@ -74,6 +74,10 @@ public class RaceScreenshotTests : GameTest
 
     private IEnumerator Tour()
     {
+        yield return Race(0);
+        yield return new WaitForSeconds(2.4f);
+        yield return Shoot("race-start.png");
+
         yield return Race(2);
         yield return new WaitForSeconds(1f);
         // The finger swings left and right, so the rider leans one way and the other.
