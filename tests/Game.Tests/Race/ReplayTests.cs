@@ -4,6 +4,7 @@ using Snowline.Game.Tests.Support;
 
 namespace Snowline.Game.Tests.Race;
 
+[Collection(nameof(ReplayTests))] // child processes only: runs beside the engine's tests
 public class ReplayTests
 {
     /// <summary>A finger that presses at the start, drags right, back left, lets go and holds again.</summary>
