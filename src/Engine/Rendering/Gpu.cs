@@ -80,10 +80,12 @@ internal static unsafe class Gpu
         bool hasUv = uvs.Length == verts.Length;
         bool hasColors = cols.Length == verts.Length;
         if (hasColors) rm.Colors = (byte*)NativeMemory.Alloc((nuint)(n * 4));
+        ushort* indices = null;
         if (indexed)
         {
-            rm.Indices = (ushort*)NativeMemory.Alloc((nuint)(tris.Length * sizeof(ushort)));
-            for (int i = 0; i < tris.Length; i++) rm.Indices[i] = (ushort)tris[i];
+            indices = (ushort*)NativeMemory.Alloc((nuint)(tris.Length * sizeof(ushort)));
+            for (int i = 0; i < tris.Length; i++) indices[i] = (ushort)tris[i];
+            rm.Indices = indices;
         }
         for (int i = 0; i < n; i++)
         {
@@ -102,7 +104,13 @@ internal static unsafe class Gpu
             }
         }
         Raylib.UploadMesh(ref rm, false);
-        // The buffers live on the GPU now; only the index pointer must stay, as drawing checks it to pick indexed draws.
+        // The buffers live on the GPU now. Drawing only checks that an index pointer is set to pick
+        // indexed draws, so a one-entry stand-in replaces the copy (unloading frees it).
+        if (indices != null)
+        {
+            rm.Indices = (ushort*)NativeMemory.Alloc(sizeof(ushort));
+            NativeMemory.Free(indices);
+        }
         NativeMemory.Free(rm.Vertices); rm.Vertices = null;
         NativeMemory.Free(rm.Normals); rm.Normals = null;
         NativeMemory.Free(rm.TexCoords); rm.TexCoords = null;
