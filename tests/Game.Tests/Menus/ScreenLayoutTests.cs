@@ -118,7 +118,7 @@ public class ScreenLayoutTests : GameTest
         Assert.NotEmpty(texts);
         foreach (var text in texts)
             Assert.True(Inside(Ink(text), Whole), $"{text.name} \"{text.text}\" {Ink(text)} off the screen");
-        foreach (var pair in screen.GetComponentsInChildren<global::UI.Menus.CoinBeforeAmount>())
+        foreach (var pair in screen.GetComponentsInChildren<global::UI.Kit.CoinBeforeAmount>())
             Assert.False(Overlap(Of(pair.coin!), Ink(pair.amount!)), $"{pair.name}: the coin covers \"{pair.amount!.text}\"");
     }
 

@@ -5,6 +5,7 @@ using Scenery;
 using Snowline.Engine;
 using Snowline.Engine.UI;
 using UI.GameOver;
+using UI.Kit;
 using UI.StartMenu;
 using UI.Upgrade;
 using UI.WelcomeBack;
