@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Redraws docs/skin-shop.png, docs/loot-box.png and the race pictures (race-strip, race-landing,
+# Redraws docs/skin-shop.png, docs/loot-box.png and the race pictures (race-start, race-strip, race-landing,
 # race-bighead, race-headcam, race-giant, race-moon, race-megajump) under Xvfb. Each picture gets a process of its
 # own: a second window in one process draws its texts without their glyphs.
 set -euo pipefail

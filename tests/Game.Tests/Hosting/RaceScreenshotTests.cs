@@ -74,6 +74,10 @@ public class RaceScreenshotTests : GameTest
 
     private IEnumerator Tour()
     {
+        yield return Race(0);
+        yield return new WaitForSeconds(2.4f);
+        yield return Shoot("race-start.png");
+
         yield return Race(2);
         yield return new WaitForSeconds(1f);
         // The finger swings left and right, so the rider leans one way and the other.
@@ -156,7 +160,7 @@ public class RaceScreenshotTests : GameTest
         var director = new GameObject("Tour");
         EngineObject.DontDestroyOnLoad(director);
         director.AddComponent<SceneShots.Director>().script = Tour();
-        Assert.True(new WindowHost().Run(60 * 120), "no window");
+        Assert.True(new WindowHost { FrameTime = 1f / 60f, Uncapped = true }.Run(60 * 120), "no window");
 
         var strip = Enumerable.Range(0, StripFrames).Select(i => Path.Combine(dir, $"strip-{i}.png")).ToList();
         Assert.All(strip.Append(Path.Combine(dir, "race-landing.png")), f => Assert.True(File.Exists(f), f + " was not drawn"));

@@ -51,6 +51,18 @@ public class InRaceDisplayTests : GameTest
     }
 
     [Fact]
+    public void The_next_race_shows_its_rank_even_when_it_equals_the_last_one()
+    {
+        Race();
+        Frames(10);
+        var first = EngineObject.FindObjectOfType<RankIndicator>()!.GetComponentInChildren<Text>(true)!.text;
+        Assert.NotEqual("-", first);
+        Race();
+        Frames(10);
+        Assert.Equal(first, EngineObject.FindObjectOfType<RankIndicator>()!.GetComponentInChildren<Text>(true)!.text);
+    }
+
+    [Fact]
     public void At_the_race_end_the_time_stops_and_blinks()
     {
         Race();

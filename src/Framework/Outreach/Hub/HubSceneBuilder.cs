@@ -44,21 +44,24 @@ public class HubSceneBuilder : MonoBehaviour
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.referenceResolution = referenceResolution;
-        scaler.matchWidthOrHeight = 0.5f;
+        // The whole portrait layout fits any window: a wide one shows it as a column on the night colour.
+        scaler.screenMatchMode = ScreenMatchMode.Expand;
         Fill(canvasObject, Night);
+        var column = Child(canvasObject, "Column", new Vector2(0.5f, 0), new Vector2(0.5f, 1),
+            new Vector2(-referenceResolution.X / 2, 0), new Vector2(referenceResolution.X / 2, 0));
 
         var controller = gameObject.AddComponent<HubPageController>();
         Controller = controller;
 
-        var header = Child(canvasObject, "Header", new Vector2(0, 1), Vector2.One, new Vector2(0, -170), Vector2.Zero);
+        var header = Child(column, "Header", new Vector2(0, 1), Vector2.One, new Vector2(0, -170), Vector2.Zero);
         Fill(header, Panel);
         Label(header, "Title", title, 64, TextAnchor.MiddleCenter, Light, Vector2.Zero, Vector2.One);
         var close = MakeButton(header, "Close", "X", new Vector2(1, 0), Vector2.One, new Vector2(-170, 20), new Vector2(-20, -20), Row);
         close.onClick.AddListener(controller.Close);
-        controller.StatusText = Label(canvasObject, "Status", "", 34, TextAnchor.MiddleCenter, Warning,
+        controller.StatusText = Label(column, "Status", "", 34, TextAnchor.MiddleCenter, Warning,
             new Vector2(0, 1), Vector2.One, new Vector2(20, -240), new Vector2(-20, -175));
 
-        var pagesArea = Child(canvasObject, "Pages", Vector2.Zero, Vector2.One, new Vector2(0, 200), new Vector2(0, -245));
+        var pagesArea = Child(column, "Pages", Vector2.Zero, Vector2.One, new Vector2(0, 200), new Vector2(0, -245));
         var loader = Child(canvasObject, "Loader", Vector2.Zero, Vector2.One);
         Fill(loader, new Color(0, 0, 0, 0.6f));
         Label(loader, "Text", "Loading...", 60, TextAnchor.MiddleCenter, Light, Vector2.Zero, Vector2.One);
@@ -71,7 +74,7 @@ public class HubSceneBuilder : MonoBehaviour
         var profile = BuildProfile(pagesArea, loader);
         controller.pages = new List<AbstractPage> { ranks, apps, login, profile };
 
-        var tabBar = Child(canvasObject, "TabBar", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 190));
+        var tabBar = Child(column, "TabBar", Vector2.Zero, new Vector2(1, 0), Vector2.Zero, new Vector2(0, 190));
         Fill(tabBar, Panel);
         string[] names = { "Ranks", "Apps", "Profile" };
         for (int i = 0; i < names.Length; i++)
@@ -139,9 +142,11 @@ public class HubSceneBuilder : MonoBehaviour
                 new Vector2(10, 0), new Vector2(-10, heights[place]));
             Fill(slot, Row);
             var element = slot.AddComponent<PodiumElement>();
-            element.Fields.Position = Label(slot, "Position", "", 64, TextAnchor.UpperCenter, Light, new Vector2(0, 0.55f), Vector2.One);
-            element.Fields.UserName = Label(slot, "Name", "", 32, TextAnchor.MiddleCenter, Light, new Vector2(0, 0.25f), new Vector2(1, 0.55f));
-            element.Fields.Score = Label(slot, "Score", "", 36, TextAnchor.MiddleCenter, Light, Vector2.Zero, new Vector2(1, 0.25f));
+            // From the foot up: score, name, the rider's picture, then the place in what the box's height leaves.
+            element.Fields.Score = Label(slot, "Score", "", 36, TextAnchor.MiddleCenter, Light, Vector2.Zero, new Vector2(1, 0), new Vector2(0, 4), new Vector2(0, 50));
+            element.Fields.UserName = Label(slot, "Name", "", 32, TextAnchor.MiddleCenter, Light, Vector2.Zero, new Vector2(1, 0), new Vector2(0, 50), new Vector2(0, 94));
+            element.Fields.Profile = Picture(slot, new Vector2(0.5f, 0), new Vector2(0, 98 + PictureSide / 2));
+            element.Fields.Position = Label(slot, "Position", "", 64, TextAnchor.MiddleCenter, Light, Vector2.Zero, Vector2.One, new Vector2(0, 98 + PictureSide), Vector2.Zero);
             element.Complement = Label(slot, "Complement", "", 24, TextAnchor.LowerCenter, Light, Vector2.Zero, new Vector2(1, 0.1f));
             tab.podiums!.Add(element);
             slot.SetActive(false);
@@ -291,12 +296,21 @@ public class HubSceneBuilder : MonoBehaviour
         Fill(row, background);
         var line = row.AddComponent<RankLine>();
         line.Fields.Position = Label(row, "Position", "", 40, TextAnchor.MiddleCenter, Light, Vector2.Zero, new Vector2(0.12f, 1));
-        var picture = Child(row, "Picture", new Vector2(0.12f, 0.1f), new Vector2(0.2f, 0.9f));
-        line.Fields.Profile = picture.AddComponent<Image>();
-        line.Fields.Profile.color = Panel;
+        line.Fields.Profile = Picture(row, new Vector2(0.12f, 0.5f), new Vector2(PictureSide / 2, 0));
         line.Fields.UserName = Label(row, "Name", "", 38, TextAnchor.MiddleLeft, Light, new Vector2(0.22f, 0), new Vector2(0.75f, 1));
         line.Fields.Score = Label(row, "Score", "", 40, TextAnchor.MiddleRight, Light, new Vector2(0.75f, 0), new Vector2(0.97f, 1));
         return line;
+    }
+
+    private const float PictureSide = 76;
+
+    /// <summary>A rider's square picture, centred at the offset from its anchor, the empty square tinted until it loads.</summary>
+    private static Image Picture(GameObject parent, Vector2 anchor, Vector2 centre)
+    {
+        var half = new Vector2(PictureSide / 2);
+        var image = Child(parent, "Picture", anchor, anchor, centre - half, centre + half).AddComponent<Image>();
+        image.color = Panel;
+        return image;
     }
 
     private static HUBButton TabButton(GameObject bar, string name, int index, int count)

@@ -58,8 +58,14 @@ public class RankPage : AbstractPage
             }),
             error => MainThreadExecutor.ExecuteInUpdate(() =>
             {
-                if (this && tab < tabs.Count && tabs[tab] != null)
+                if (!this)
+                    return;
+                if (tab < tabs.Count && tabs[tab] != null)
                     tabs[tab].ShowFailure(Unavailable + error.Message);
+                // No board, no own row: it would stand empty under the message.
+                ownScore[tab] = false;
+                if (tab < YourLine.Count && YourLine[tab] != null)
+                    YourLine[tab].gameObject.SetActive(false);
             }));
     }
 

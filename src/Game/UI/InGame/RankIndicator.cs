@@ -19,6 +19,8 @@ public class RankIndicator : MonoBehaviour
 
     protected override void Start()
     {
+        // A new race shows "-" until it has a rank of its own, even one equal to the last race's.
+        LastPlayerRank = -1;
         FindSnowboarders(null);
         EventListenerCenter.Default.SubscribeUntilDestroy<Snowboarder>(GameEventNames.SnowboarderDeath, gameObject, FindSnowboarders);
     }

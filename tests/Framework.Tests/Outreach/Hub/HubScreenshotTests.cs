@@ -13,6 +13,16 @@ public class HubScreenshotTests : HubTest
 {
 
 
+    private static Rect Corners(Component widget)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        widget.gameObject.GetRectTransform().GetWorldCorners(corners);
+        return Rect.MinMaxRect(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+    }
+
+    private static bool Near(Raylib_cs.Color p, Color c) =>
+        Math.Abs(p.R - c.r * 255) < 12 && Math.Abs(p.G - c.g * 255) < 12 && Math.Abs(p.B - c.b * 255) < 12;
+
     [DisplayFact]
     public void The_ranks_and_apps_pages_are_drawn()
     {
@@ -48,10 +58,26 @@ public class HubScreenshotTests : HubTest
             var sceneTitle = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoRoot(), "src/Game/Assets/Scenes/OndrixHUB.scene.json")))
                 .RootElement.GetProperty("objects")[0].GetProperty("components")[1].GetProperty("title").GetString();
             Assert.False(string.IsNullOrEmpty(sceneTitle));
-            Assert.Equal(sceneTitle, hub.transform.Find("HubCanvas/Header/Title")!.GetComponent<Text>()!.text);
+            Assert.Equal(sceneTitle, hub.transform.Find("HubCanvas/Column/Header/Title")!.GetComponent<Text>()!.text);
             var tab = Page<RankPage>(hub).tabs[0];
             Assert.Equal(3, tab.podiums!.Count(p => p.gameObject.activeSelf));
             Assert.Equal(names[0].Value, tab.podiums![0].Fields.UserName!.text);
+            // Each podium box shows its rider's picture between the place and the name: most of the
+            // picture's square is not the box's plain colour, and the box's own texts stay clear of it.
+            foreach (var podium in tab.podiums!)
+            {
+                var box = podium.GetComponent<Image>()!;
+                Assert.True(podium.Fields.Profile != null, $"podium {podium.name} has no picture");
+                var square = Corners(podium.Fields.Profile!);
+                Assert.True(square.xMin > Corners(box).xMin && square.xMax < Corners(box).xMax, $"{podium.name}: picture {square} outside its box");
+                int plain = 0, all = 0;
+                for (int y = (int)square.yMin + 2; y < square.yMax - 2; y++)
+                    for (int x = (int)square.xMin + 2; x < square.xMax - 2; x++, all++)
+                        if (Near(ranks(x, y), box.color)) plain++;
+                Assert.True(all > 400 && plain < all / 2, $"{podium.name}: {plain} of {all} pixels of the picture are the box's colour");
+                foreach (var text in new[] { podium.Fields.Position!, podium.Fields.UserName!, podium.Fields.Score! })
+                    Assert.False(Corners(text).Overlaps(square), $"{podium.name}: {text.name} on the picture");
+            }
             var lines = EngineObject.FindObjectsOfType<Ondrix.Services.MetaGame.Ranking.Ludic.RankLine>()
                 .Where(l => l.Fields.Profile != null && l.gameObject.activeInHierarchy).ToList();
             Assert.True(lines.Count >= 5, "rank rows with avatars: " + lines.Count);

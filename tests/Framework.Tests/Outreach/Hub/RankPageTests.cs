@@ -67,6 +67,56 @@ public class RankPageTests : HubTest
         Assert.Equal(page.buttons[1].ButtonSelect, page.buttons[1].button!.color);
     }
 
+    private static Rect On(Component widget)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        widget.gameObject.GetRectTransform().GetWorldCorners(corners);
+        return Rect.MinMaxRect(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_podium_the_rows_and_the_own_row_all_show_whole_in_a_tall_and_a_wide_window(int width, int height)
+    {
+        Screen.SetResolution(width, height);
+        CacheBoard(RANKS_TYPE.GLOBAL, Board(7, myScore: 250));
+        Ondrix.Services.MetaGame.Session.Instance.Id = "me";
+        var hub = OpenHub();
+        Frames(20);
+        var page = Page<RankPage>(hub);
+        var tab = page.tabs[0];
+        var screen = new Rect(0, 0, width, height);
+        var own = On(page.YourLine[0]);
+        var bar = On(hub.buttons[0].transform.parent!);
+        var boxes = tab.podiums!.Select(On).ToList();
+        var rows = tab.List!.Cast<Transform>().Where(t => t.gameObject.activeSelf).Select(On).ToList();
+        Assert.Equal(4, rows.Count);
+        foreach (var box in boxes.Concat(rows).Append(own).Append(bar))
+            Assert.True(box.xMin >= -0.5f && box.yMin >= -0.5f && box.xMax <= width + 0.5f && box.yMax <= height + 0.5f, $"{box} off the {screen}");
+        foreach (var row in rows)
+        {
+            Assert.True(row.yMin > own.yMax, $"row {row} under the own row {own}");
+            Assert.True(boxes.All(b => b.yMin >= row.yMax), $"row {row} under the podium");
+        }
+        Assert.True(own.yMin >= bar.yMax, $"own row {own} under the tab bar {bar}");
+    }
+
+    [Fact]
+    public void A_board_that_cannot_be_had_shows_its_message_and_no_empty_own_row()
+    {
+        CacheBoard(RANKS_TYPE.GLOBAL, Board(3, myScore: 250));
+        Ondrix.Services.MetaGame.Session.Instance.Id = "me";
+        var hub = OpenHub();
+        Frames(5);
+        var page = Page<RankPage>(hub);
+        page.SwitchTab(1);
+        Frames(3);
+
+        Assert.Equal("Rankings unavailable: OFFLINE SELECTED", page.tabs[1].Message!.text);
+        Assert.Equal([false, false], page.YourLine.Select(l => l.gameObject.activeSelf));
+    }
+
     [Fact]
     public void A_player_who_is_not_logged_in_sees_tab_two_for_zero_and_three_for_one()
     {
