@@ -20,7 +20,9 @@ if [ ${#need_pkgs[@]} -gt 0 ]; then
 fi
 
 dotnet build Snowline.sln -c Release -nologo -v q
-run=(dotnet test Snowline.sln -c Release --no-build -nologo)
+# A test host that stops answering is ended after ten minutes, naming the test it was running,
+# instead of holding the run until CI's own time runs out.
+run=(dotnet test Snowline.sln -c Release --no-build -nologo --blame-hang-timeout 10min --blame-hang-dump-type none)
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   # -noreset: the test projects share one display, and a window opened while the server
   # resets after its last client left crashes the process.

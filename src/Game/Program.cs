@@ -1,5 +1,4 @@
 using Autoplay;
-using Gameplay;
 using Snowline.Engine;
 
 namespace Snowline;
@@ -92,21 +91,18 @@ public static class Program
                 return 1;
             }
         }
+        var computer = new AutoplayAttachment(autoplay.Enabled ? autoplay.Races : 0, line =>
+        {
+            reportOut.WriteLine(line.ToJsonLine());
+            reportOut.Flush();
+        });
         var settings = new Services.RunSettings
         {
             Autoplay = autoplay.Enabled, Seed = autoplay.Seed, Level = autoplay.Level, Replay = recording, RecordPath = autoplay.Record,
-            Attachments = [AutoplayAttachment.Instance],
+            Attachments = [computer],
         };
         Services.RunSettings.Current = settings;
         if (settings.Level is { } level) LevelDesign.LevelBuilder.CurrentLevelIndex = level;
-        if (settings.Autoplay)
-        {
-            AutoplayDriver.Arm(settings, autoplay.Races, line =>
-            {
-                reportOut.WriteLine(line.ToJsonLine());
-                reportOut.Flush();
-            });
-        }
         Persistence.SaveNotice.Attach();
         SceneManager.LoadScene(0);
 

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Autoplay;
-using Gameplay;
 using Snowline.Engine;
 
 namespace Snowline.Bench.Game;
@@ -24,14 +23,13 @@ public static class LongSessionBenchmark
         try
         {
             GameProject.Declare();
-            EngineRuntime.Reset();
-            Snowboarder.ResetStatics();
+            GameState.Reset();
             PlayerPrefs.Open(folder);
             Snowline.Engine.Random.InitState(Seed);
             var heap = new List<(int Race, double HeapMb, double WorkingSetMb)>();
             int played = 0;
             var clock = Stopwatch.StartNew();
-            AutoplayDriver.Arm(new global::Services.RunSettings { Seed = Seed }, races, _ =>
+            var computer = new AutoplayAttachment(races, _ =>
             {
                 played++;
                 if (played is 1 or 10 || played == races)
@@ -42,10 +40,11 @@ public static class LongSessionBenchmark
                     Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "race {0}: heap {1:F1} MB", played, managed));
                 }
             });
+            global::Services.RunSettings.Current = new() { Autoplay = true, Seed = Seed, Attachments = [computer] };
             SceneManager.LoadScene(0);
             new HeadlessHost().Run(60 * 240 * races);
             clock.Stop();
-            AutoplayDriver.Disarm();
+            GameState.Reset();
             PlayerPrefs.Close();
 
             Console.WriteLine($"{played} races in {clock.Elapsed.TotalSeconds:F0} s");

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using Autoplay;
 using BenchmarkDotNet.Attributes;
-using Gameplay;
 using Snowline.Engine;
 
 namespace Snowline.Bench.Game;
@@ -49,15 +48,17 @@ public static class RaceBenchmark
     public static (int Frames, double Seconds) PlayHeadless(int level, int seed)
     {
         GameProject.Declare();
-        EngineRuntime.Reset();
-        Snowboarder.ResetStatics();
+        GameState.Reset();
         LevelDesign.LevelBuilder.CurrentLevelIndex = level;
-        AutoplayDriver.Arm(new global::Services.RunSettings { Seed = seed }, 1, _ => { });
+        global::Services.RunSettings.Current = new()
+        {
+            Autoplay = true, Seed = seed, Attachments = [new AutoplayAttachment(1, _ => { })],
+        };
         SceneManager.LoadScene(0);
         var clock = Stopwatch.StartNew();
         int frames = new HeadlessHost().Run(60 * 200);
         clock.Stop();
-        AutoplayDriver.Disarm();
+        GameState.Reset();
         return (frames, clock.Elapsed.TotalSeconds);
     }
 

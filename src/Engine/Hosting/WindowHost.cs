@@ -18,8 +18,17 @@ public sealed class WindowHost
     /// <summary>Whether the drawing library's own warnings are printed (on standard output, which autoplay keeps for its lines).</summary>
     public bool NativeLog { get; init; } = true;
 
-    /// <summary>Draws as fast as the machine can instead of at the target frame rate; for benchmarks only.</summary>
+    /// <summary>
+    /// Draws as fast as the machine can instead of at the target frame rate; for benchmarks, and for
+    /// tests that set <see cref="FrameTime"/> so that the frames do not wait on the wall clock.
+    /// </summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>
+    /// Each frame's length in seconds; unset, the time measured since the last frame. Tests set it so
+    /// what a frame shows depends on the frame's number, not on how busy the machine is.
+    /// </summary>
+    public float? FrameTime { get; init; }
 
     /// <summary>The message a run ends with when no window can be opened.</summary>
     public static string NoWindowMessage(string problem) => $"{problem} Run with --headless to play without a window.";
@@ -66,7 +75,7 @@ public sealed class WindowHost
             {
                 RL.SetTargetFPS(Uncapped ? 0 : Time.targetFrameRate > 0 ? Time.targetFrameRate : 60);
                 UpdateScreen();
-                float dt = count == 0 ? 1f / 60f : RL.GetFrameTime();
+                float dt = FrameTime ?? (count == 0 ? 1f / 60f : RL.GetFrameTime());
                 captureThisFrame = screenshotPath != null && frames > 0 && count == frames - 1;
                 EngineLoop.Tick(dt);
                 count++;

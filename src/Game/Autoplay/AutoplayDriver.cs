@@ -14,42 +14,8 @@ namespace Autoplay;
 /// </summary>
 public class AutoplayDriver : MonoBehaviour
 {
-    public static int RacesLeft { get; set; }
-    public static Action<RaceReport>? Report { get; set; }
-    /// <summary>Game seconds after which a race that never ended counts as lost.</summary>
-    public static float TimeLimit { get; set; } = 240f;
-
-    /// <summary>Told when a race starts and of each "victory" it hears (tests count them).</summary>
-    public static Action? RaceStarted { get; set; }
-    public static Action<bool>? VictoryHeard { get; set; }
-
-    /// <summary>Whether the game scene should add a driver (set once by <see cref="Arm"/>).</summary>
-    public static bool Armed { get; private set; }
-
-    /// <summary>Turns the autoplay on for the process: every game scene gets a driver until the races are played.</summary>
-    public static void Arm(Services.RunSettings settings, int races, Action<RaceReport> report)
-    {
-        Armed = true;
-        RacesLeft = races;
-        Report = report;
-        var attachments = settings.Attachments.Contains(AutoplayAttachment.Instance)
-            ? settings.Attachments
-            : [.. settings.Attachments, AutoplayAttachment.Instance];
-        Services.RunSettings.Current = settings with { Autoplay = true, Attachments = attachments };
-    }
-
-    /// <summary>Forgets the autoplay state (tests).</summary>
-    public static void Disarm()
-    {
-        Armed = false;
-        RacesLeft = 0;
-        Report = null;
-        RaceStarted = null;
-        VictoryHeard = null;
-        Services.RunSettings.Current = new Services.RunSettings();
-        PointerInput.Reset();
-        MenuAutoplay.Forget();
-    }
+    /// <summary>The computer player of the run (its attachment hands itself over).</summary>
+    internal AutoplayAttachment run = null!;
 
     private int level;
     private float startTime;
@@ -72,19 +38,20 @@ public class AutoplayDriver : MonoBehaviour
         var replay = Services.RunSettings.Current.Replay;
         startStep = Time.fixedStepCount + 1 + (replay?.Wait ?? 0);
         var player = Snowboarder.Player;
+        var pointer = Services.RunSettings.Current.Pointer;
         if (replay != null)
         {
             var recording = replay;
-            PointerInput.HoldOverride = null;
+            pointer.HoldOverride = null;
             // Counted from the step the race really started: the start menu may take a step longer on one host.
-            PointerInput.StepSource = step => raceStep >= 0 && step >= raceStep ? recording.At(step - raceStep) : default;
+            pointer.StepSource = step => raceStep >= 0 && step >= raceStep ? recording.At(step - raceStep) : default;
         }
         else
         {
             if (player?.GetComponent<SnowBoardController>() is { } steering) steering.enabled = false;
             if (player?.GetComponent<IAController>() is { } ai) ai.enabled = true;
-            PointerInput.StepSource = null;
-            PointerInput.HoldOverride = HoldForFlip;
+            pointer.StepSource = null;
+            pointer.HoldOverride = HoldForFlip;
         }
     }
 
@@ -98,10 +65,10 @@ public class AutoplayDriver : MonoBehaviour
             raceStep = Time.fixedStepCount;
             RaceSeed.Apply();
             startTime = Time.time;
-            RaceStarted?.Invoke();
+            run.RaceStarted?.Invoke();
             return;
         }
-        if (!reported && Time.time - startTime > TimeLimit && RaceOutcome.TryDecide(false))
+        if (!reported && Time.time - startTime > run.TimeLimit && RaceOutcome.TryDecide(false))
             EventListenerCenter.Default.Trigger(GameEventNames.Victory, false);
     }
 
@@ -118,7 +85,7 @@ public class AutoplayDriver : MonoBehaviour
     private void OnVictory(bool won)
     {
         victories++;
-        VictoryHeard?.Invoke(won);
+        run.VictoryHeard?.Invoke(won);
         if (reported) return;
         reported = true;
         var player = Snowboarder.Player;
@@ -132,10 +99,10 @@ public class AutoplayDriver : MonoBehaviour
         // Let the race's end settle for a moment, then play the next one.
         yield return new WaitForSecondsRealtime(0.1f);
         // Through the menus the report waits for the collect, and the menus change the scene.
-        MenuAutoplay.AfterRace(report, r => Report?.Invoke(r), () =>
+        MenuAutoplay.AfterRace(run, report, r => run.Report?.Invoke(r), () =>
         {
-            RacesLeft--;
-            if (RacesLeft <= 0) Application.Quit();
+            run.RacesLeft--;
+            if (run.RacesLeft <= 0) Application.Quit();
             else if (!Services.RunSettings.Current.Autoplay)
             {
                 Time.timeScale = 1f;

@@ -18,10 +18,8 @@ namespace Autoplay;
 /// </summary>
 public class MenuAutoplay : MonoBehaviour
 {
-    /// <summary>Real seconds the end menu stays on screen before the collect is pressed.</summary>
-    public static float CollectDelay { get; set; } = 0.3f;
-
-    private static (RaceReport report, Action<RaceReport> send, Action done)? pending;
+    /// <summary>The computer player of the run (its attachment hands itself over).</summary>
+    internal AutoplayAttachment run = null!;
 
     private string? special;
     private float endSeen = -1f;
@@ -52,11 +50,11 @@ public class MenuAutoplay : MonoBehaviour
     /// After a race: with the menus, the report waits for the collect (the menus then change the scene
     /// themselves); without them it goes out at once and the game scene is loaded again.
     /// </summary>
-    public static void AfterRace(RaceReport report, Action<RaceReport> send, Action done)
+    public static void AfterRace(AutoplayAttachment run, RaceReport report, Action<RaceReport> send, Action done)
     {
         if (Services.RunSettings.Current.Autoplay && FindObjectOfType<MenuDirector>() != null)
         {
-            pending = (report, send, done);
+            run.PendingCollect = (report, send, done);
             return;
         }
         send(report);
@@ -75,18 +73,18 @@ public class MenuAutoplay : MonoBehaviour
             welcome.GetComponentInChildren<WelcomeBackCollectButton>()?.GetComponent<Button>()?.onClick.Invoke();
             return;
         }
-        if (pending is not { } race) return;
+        if (run.PendingCollect is not { } race) return;
         var director = FindObjectOfType<MenuDirector>();
         if (director == null || !director.isGameOver) return;
         if (endSeen < 0f) endSeen = Time.unscaledTime;
-        if (Time.unscaledTime - endSeen < CollectDelay) return;
+        if (Time.unscaledTime - endSeen < run.CollectDelay) return;
         var collect = FindObjectOfType<CollectButton>();
         if (collect == null) return;
-        pending = null;
+        run.PendingCollect = null;
         int earning = special == null ? MenuDirector.LastEarning : 0;
         collect.Press();
-        race.send(race.report with { Special = special, Earning = earning, Money = UpgradeMenu.Money });
-        race.done();
+        race.Send(race.Report with { Special = special, Earning = earning, Money = UpgradeMenu.Money });
+        race.Done();
     }
 
     /// <summary>Buys the cheapest affordable upgrade until none is affordable.</summary>
@@ -103,7 +101,4 @@ public class MenuAutoplay : MonoBehaviour
             affordable.CoinButtonClick();
         }
     }
-
-    /// <summary>Forgets a report left waiting by an unfinished run (tests).</summary>
-    public static void Forget() => pending = null;
 }

@@ -32,6 +32,14 @@ public class ChallengeManager : MonoBehaviour
     public static List<ChallengeCompletionLog> challengeCompletionHistory = [];
     public static bool hasChallengeCompletionNotification;
 
+    /// <summary>No challenge running and none completed (a new run).</summary>
+    internal static void ResetStatics()
+    {
+        CurrentChallenge = null;
+        challengeCompletionHistory = [];
+        hasChallengeCompletionNotification = false;
+    }
+
     protected override void Awake()
     {
         if (challenges.Count == 0) challenges = LoadTemplates();

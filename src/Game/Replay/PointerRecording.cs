@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Gameplay;
+using Gameplay.Pointer;
 
 namespace Replay;
 
@@ -10,7 +10,7 @@ namespace Replay;
 /// kept. File: {"wait": W, "steps": [[step, held 0|1, x, y], ...]} with steps ascending from 0;
 /// W is the number of physics steps the scene ran before "gamestart", which a replay waits too.
 /// </summary>
-public sealed class PointerRecording
+public sealed class PointerRecording : IPointerSource
 {
     private readonly List<(int Step, bool Held, Vector2 Position)> changes = [];
 

@@ -1,4 +1,5 @@
 using Gameplay;
+using Gameplay.Pointer;
 using Ondrix.Services.DevTools.EventListener;
 using Snowline.Engine;
 
@@ -16,10 +17,12 @@ public class RaceRecorder : MonoBehaviour
     private PointerSample last;
     private int lastStep = -1;
     private bool written;
+    private StepPointer pointer = null!;
 
     protected override void Awake()
     {
-        PointerInput.StepObserver = Observe;
+        pointer = Services.RunSettings.Current.Pointer;
+        pointer.StepObserver = Observe;
         EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, _ => Begin());
         EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, _ => Write());
     }
@@ -29,7 +32,7 @@ public class RaceRecorder : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (PointerInput.StepObserver == Observe) PointerInput.StepObserver = null;
+        if (pointer.StepObserver == Observe) pointer.StepObserver = null;
     }
 
     private void Observe(int step, PointerSample sample)

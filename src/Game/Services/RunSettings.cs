@@ -2,7 +2,8 @@ namespace Services;
 
 /// <summary>
 /// How this run of the game plays, in one place: built once by the host from the command line (or by
-/// a test) and read by the scenes. Nothing else keeps a copy of these values.
+/// a test) and read by the scenes. Nothing else keeps a copy of these values; what the computer
+/// player of the run keeps (races left, where the reports go) is on its attachment.
 /// </summary>
 public sealed record RunSettings
 {
@@ -19,7 +20,10 @@ public sealed record RunSettings
     public int? Level { get; init; }
 
     /// <summary>The finger the autoplay replays instead of the computer steering; none lets the computer steer.</summary>
-    public Replay.PointerRecording? Replay { get; init; }
+    public Gameplay.Pointer.IPointerSource? Replay { get; init; }
+
+    /// <summary>The finger of this run as the physics steps read it, with what stands in for it.</summary>
+    public Gameplay.Pointer.StepPointer Pointer { get; init; } = new();
 
     /// <summary>Where the finger of a race played by hand is written; none records nothing.</summary>
     public string? RecordPath { get; init; }

@@ -62,7 +62,7 @@ public class RewardScreensScreenshotTests : RewardsTest
         // Each window gets a freshly loaded face: glyph textures do not outlive their window.
         Font.SetDefault(Font.Load(font!));
         var list = RewardScreens.Achievements();
-        Assert.True(new WindowHost().Run(8, achievementsShot));
+        Assert.True(new WindowHost { FrameTime = 1f / 60f, Uncapped = true }.Run(8, achievementsShot));
         Assert.Equal(3, RewardScreens.Rows(list.AchievementsContainer!).Count);
         EngineObject.Destroy(list.gameObject);
         Frames(1);
@@ -75,7 +75,7 @@ public class RewardScreensScreenshotTests : RewardsTest
         Font.SetDefault(Font.Load(font!));
         var screen = RewardScreens.DailyRewards();
         screen.gameObject.SetActive(true);
-        Assert.True(new WindowHost().Run(8, dailyShot));
+        Assert.True(new WindowHost { FrameTime = 1f / 60f, Uncapped = true }.Run(8, dailyShot));
         Assert.Equal(5, RewardScreens.Rows(screen.DailyRewardsContainer!).Count);
 
         Assert.True(new FileInfo(achievementsShot).Length > 0);

@@ -3,6 +3,7 @@ using Snowline.Game.Tests.Support;
 namespace Snowline.Game.Tests.Hosting;
 
 /// <summary>The built game started as a player would start it, on a machine that lacks something.</summary>
+[Collection(nameof(CommandLineRunTests))] // child processes only: runs beside the engine's tests
 public class CommandLineRunTests
 {
     [Theory]
@@ -36,5 +37,15 @@ public class CommandLineRunTests
         var result = GameProcess.Run("--autoplay", "--frames", "30");
         Assert.Equal(0, result.Code);
         Assert.All(result.Lines, line => Assert.StartsWith("{", line));
+    }
+
+    [Fact]
+    public void The_game_process_prints_one_json_line_per_race_and_nothing_else()
+    {
+        var result = GameProcess.Run("--headless", "--autoplay", "--races", "2", "--seed", "5", "--level", "9", "--fps", "24");
+        Assert.True(result.Code == 0, result.Stderr);
+        Assert.Equal(2, result.Lines.Length);
+        Assert.All(result.Lines, line => Assert.Matches(
+            "^\\{\"level\":\\d+,\"rank\":\\d+,\"coins\":\\d+,\"flips\":\\d+,\"outcome\":\"(win|loss)\",\"seconds\":[0-9.]+,\"special\":(null|\"[A-Za-z]+\"),\"earning\":\\d+,\"money\":\\d+\\}$", line));
     }
 }

@@ -10,6 +10,7 @@ namespace Snowline.Game.Tests.Hosting;
 /// Each case is the built game in a child process, on a copy of the assets where only the damaged
 /// file differs and the first level is one finish piece long, so a case takes a second or two.
 /// </summary>
+[Collection(nameof(DamagedAssetTests))] // child processes only: runs beside the engine's tests
 public class DamagedAssetTests
 {
     public enum Damage { InvalidJson, WrongTypes, EmptyObject, HugeNumbers, Garbage }
@@ -81,11 +82,12 @@ public class DamagedAssetTests
         try
         {
             Prepare(root, file, kind);
-            // A case is a short run: it starts faster with tiered compilation than with the game's compile-once setting.
+            // A case is a short run: it starts faster with tiered compilation than with the game's
+            // compile-once setting, and faster still without the profiling that tiers hot code up.
             var result = GameProcess.Run(new GameProcess.Launch
                 {
                     AppDirectory = root, WorkingDirectory = root, Limit = TimeSpan.FromSeconds(45),
-                    Environment = new Dictionary<string, string?> { ["DOTNET_TieredCompilation"] = "1" },
+                    Environment = new Dictionary<string, string?> { ["DOTNET_TieredCompilation"] = "1", ["DOTNET_TieredPGO"] = "0" },
                 },
                 "--headless", "--autoplay", "--races", "1", "--seed", "1");
             if (result.Code == -1) return "hung\n" + Tail(result.Stderr);
@@ -115,15 +117,29 @@ public class DamagedAssetTests
 
     private static string Tail(string text) => string.Join("\n", text.Split('\n').TakeLast(6).Select(l => "    " + l));
 
-    /// <summary>A game folder of links to the built one, with the assets' tree rebuilt and the damaged file written.</summary>
+    /// <summary>Where the build put the game's assemblies precompiled for this machine, if it could.</summary>
+    private static readonly string Precompiled = Path.Combine(AppContext.BaseDirectory, "ReadyToRun");
+
+    /// <summary>The precompiled copy of an assembly, unless it is missing or older than the assembly.</summary>
+    private static string? PrecompiledOf(string assembly)
+    {
+        var copy = Path.Combine(Precompiled, Path.GetFileName(assembly));
+        return File.Exists(copy) && File.GetLastWriteTimeUtc(copy) >= File.GetLastWriteTimeUtc(assembly) ? copy : null;
+    }
+
+    /// <summary>
+    /// A game folder of links to the built one (its precompiled assemblies where there are), with the
+    /// assets' tree rebuilt and the damaged file written.
+    /// </summary>
     private static void Prepare(string root, string file, Damage kind)
     {
         var bin = AppContext.BaseDirectory;
         Directory.CreateDirectory(root);
-        foreach (var entry in Directory.EnumerateFileSystemEntries(bin))
+        foreach (var found in Directory.EnumerateFileSystemEntries(bin))
         {
-            var name = Path.GetFileName(entry);
-            if (name == "Assets") continue;
+            var name = Path.GetFileName(found);
+            if (name is "Assets" or "ReadyToRun") continue;
+            var entry = PrecompiledOf(found) ?? found;
             // The game's own files are copied: the host finds the assets beside the real path of the program.
             if (GameFiles.Contains(name)) File.Copy(entry, Path.Combine(root, name));
             else if (Directory.Exists(entry)) Directory.CreateSymbolicLink(Path.Combine(root, name), entry);

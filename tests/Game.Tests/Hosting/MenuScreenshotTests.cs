@@ -28,7 +28,7 @@ public class MenuScreenshotTests : GameDataTest
         var script = new GameObject("ShotScript");
         EngineObject.DontDestroyOnLoad(script);
         script.AddComponent<FrameScript>().steps = at.ToList();
-        Assert.True(new WindowHost().Run(frames, file), "no window");
+        Assert.True(new WindowHost { FrameTime = 1f / 60f, Uncapped = true }.Run(frames, file), "no window");
         AssertDrawn(file);
     }
 

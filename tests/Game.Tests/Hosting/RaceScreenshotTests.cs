@@ -160,7 +160,7 @@ public class RaceScreenshotTests : GameTest
         var director = new GameObject("Tour");
         EngineObject.DontDestroyOnLoad(director);
         director.AddComponent<SceneShots.Director>().script = Tour();
-        Assert.True(new WindowHost().Run(60 * 120), "no window");
+        Assert.True(new WindowHost { FrameTime = 1f / 60f, Uncapped = true }.Run(60 * 120), "no window");
 
         var strip = Enumerable.Range(0, StripFrames).Select(i => Path.Combine(dir, $"strip-{i}.png")).ToList();
         Assert.All(strip.Append(Path.Combine(dir, "race-landing.png")), f => Assert.True(File.Exists(f), f + " was not drawn"));

@@ -3,6 +3,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Snowline.Game.Tests.Hosting;
 
+[Collection(nameof(ScreenshotTests))] // child processes only: runs beside the engine's tests
 public class ScreenshotTests
 {
     [WindowedFact]

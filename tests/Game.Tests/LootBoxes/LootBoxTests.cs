@@ -169,20 +169,14 @@ public class LootBoxTests : GameDataTest
     [Fact]
     public void Autoplay_opens_the_box_and_leaves_once_it_may()
     {
-        global::Services.RunSettings.Current = new() { Autoplay = true, Attachments = [global::Autoplay.AutoplayAttachment.Instance] };
-        try
-        {
-            OpenLootBoxScene();
-            var box = Box;
-            Frames(2);
-            Assert.True(box.IsOpen);
-            RealSeconds(2.9f);
-            Assert.False(box.IsLeaving);
-            FramesUntil(() => SceneManager.GetActiveScene().buildIndex == 0, "back in the game scene", 120);
-        }
-        finally
-        {
-            global::Services.RunSettings.Current = new();
-        }
+        // The menus played by the computer, the races left to the player.
+        global::Services.RunSettings.Current = new() { Autoplay = true, Attachments = [new global::Autoplay.AutoplayAttachment()] };
+        OpenLootBoxScene();
+        var box = Box;
+        Frames(2);
+        Assert.True(box.IsOpen);
+        RealSeconds(2.9f);
+        Assert.False(box.IsLeaving);
+        FramesUntil(() => SceneManager.GetActiveScene().buildIndex == 0, "back in the game scene", 120);
     }
 }

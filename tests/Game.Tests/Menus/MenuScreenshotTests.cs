@@ -150,7 +150,7 @@ public class MenuScreenshotTests : GameTest
         var director = new GameObject("Tour");
         EngineObject.DontDestroyOnLoad(director);
         director.AddComponent<SceneShots.Director>().script = Tour();
-        Assert.True(new WindowHost { Width = width, Height = height }.Run(60 * 30), "no window");
+        Assert.True(new WindowHost { Width = width, Height = height, FrameTime = 1f / 60f, Uncapped = true }.Run(60 * 30), "no window");
 
         foreach (var file in Shots)
         {

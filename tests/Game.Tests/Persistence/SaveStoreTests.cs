@@ -10,7 +10,7 @@ namespace Snowline.Game.Tests.Persistence;
 /// <summary>The player's progress when the store cannot be written or was damaged.</summary>
 public class SaveStoreTests : GameDataTest
 {
-    private static readonly byte[] Garbage = Enumerable.Range(0, 4096).Select(i => (byte)(i * 37 + 11)).ToArray();
+    internal static readonly byte[] Garbage = Enumerable.Range(0, 4096).Select(i => (byte)(i * 37 + 11)).ToArray();
 
     [Fact]
     public void A_damaged_store_set_aside_is_told_in_the_window_until_tapped()
@@ -30,7 +30,12 @@ public class SaveStoreTests : GameDataTest
         Load("Meta");
         Assert.True(notice != null && !notice.IsDestroyed, "the notice went with the scene");
     }
+}
 
+/// <summary>The built game on a store that was damaged or cannot be written.</summary>
+[Collection(nameof(SaveStoreRunTests))] // child processes only: runs beside the engine's tests
+public class SaveStoreRunTests
+{
     [WindowedFact]
     public void The_notice_is_drawn_across_the_top_of_the_window()
     {
@@ -38,7 +43,7 @@ public class SaveStoreTests : GameDataTest
         Directory.CreateDirectory(dir);
         try
         {
-            File.WriteAllBytes(Path.Combine(dir, PlayerPrefs.FileName), Garbage);
+            File.WriteAllBytes(Path.Combine(dir, PlayerPrefs.FileName), SaveStoreTests.Garbage);
             var png = Path.Combine(dir, "shot.png");
             var result = GameProcess.Run(new GameProcess.Launch { DataDir = dir }, "--frames", "20", "--screenshot", png);
             Assert.True(result.Code == 0, result.Stderr);

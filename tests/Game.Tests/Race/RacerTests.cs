@@ -13,16 +13,14 @@ public class RacerTests : IDisposable
 
     public RacerTests()
     {
-        EngineRuntime.Reset();
-        Snowboarder.ResetStatics();
+        GameState.Reset();
         Directory.CreateDirectory(folder);
         PlayerPrefs.Open(folder);
     }
 
     public void Dispose()
     {
-        EngineRuntime.Reset();
-        Snowboarder.ResetStatics();
+        GameState.Reset();
         PlayerPrefs.Close();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
@@ -143,9 +141,7 @@ public class TapAndSteerTests : IDisposable
 
     public TapAndSteerTests()
     {
-        EngineRuntime.Reset();
-        Snowboarder.ResetStatics();
-        PointerInput.Reset();
+        GameState.Reset();
         Directory.CreateDirectory(folder);
         PlayerPrefs.Open(folder);
         // The consent popup of a first run would take the tap.
@@ -154,9 +150,7 @@ public class TapAndSteerTests : IDisposable
 
     public void Dispose()
     {
-        EngineRuntime.Reset();
-        Snowboarder.ResetStatics();
-        PointerInput.Reset();
+        GameState.Reset();
         PlayerPrefs.Close();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }

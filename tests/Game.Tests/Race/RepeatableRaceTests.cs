@@ -5,6 +5,7 @@ using Snowline.Game.Tests.Support;
 namespace Snowline.Game.Tests.Race;
 
 /// <summary>One seed, level and finger give one race, byte for byte, in any process and on any host.</summary>
+[Collection(nameof(RepeatableRaceTests))] // child processes only: runs beside the engine's tests
 public class RepeatableRaceTests
 {
     private static string[] RaceLines(GameProcess.Result result)

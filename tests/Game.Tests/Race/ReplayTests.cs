@@ -4,6 +4,7 @@ using Snowline.Game.Tests.Support;
 
 namespace Snowline.Game.Tests.Race;
 
+[Collection(nameof(ReplayTests))] // child processes only: runs beside the engine's tests
 public class ReplayTests
 {
     /// <summary>A finger that presses at the start, drags right, back left, lets go and holds again.</summary>
@@ -52,11 +53,11 @@ public class ReplayTests
     public void A_recording_says_where_the_finger_was_and_when_it_pressed()
     {
         var recording = PointerRecording.Parse("{\"steps\":[[0,1,10,20],[5,0,10,20],[9,1,30,20]]}");
-        Assert.Equal(new global::Gameplay.PointerSample(true, true, new Vector2(10, 20)), recording.At(0));
-        Assert.Equal(new global::Gameplay.PointerSample(true, false, new Vector2(10, 20)), recording.At(4));
+        Assert.Equal(new global::Gameplay.Pointer.PointerSample(true, true, new Vector2(10, 20)), recording.At(0));
+        Assert.Equal(new global::Gameplay.Pointer.PointerSample(true, false, new Vector2(10, 20)), recording.At(4));
         Assert.False(recording.At(7).Held);
-        Assert.Equal(new global::Gameplay.PointerSample(true, true, new Vector2(30, 20)), recording.At(9));
-        Assert.Equal(new global::Gameplay.PointerSample(true, false, new Vector2(30, 20)), recording.At(500));
+        Assert.Equal(new global::Gameplay.Pointer.PointerSample(true, true, new Vector2(30, 20)), recording.At(9));
+        Assert.Equal(new global::Gameplay.Pointer.PointerSample(true, false, new Vector2(30, 20)), recording.At(500));
     }
 
     [Theory]

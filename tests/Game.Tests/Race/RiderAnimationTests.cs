@@ -14,14 +14,6 @@ public class RiderAnimationTests : GameTest
     private const string ArmR = Body + "/Torso/ArmR";
     private const string Head = Body + "/Torso/Head";
 
-    public RiderAnimationTests() => PointerInput.Reset();
-
-    public override void Dispose()
-    {
-        PointerInput.Reset();
-        base.Dispose();
-    }
-
     private static Transform Part(Component racer, string path) =>
         racer.transform.Find(path) ?? throw new Xunit.Sdk.XunitException($"{racer.name} has no {path}");
 
@@ -187,7 +179,7 @@ public class ComputerRacerFlipTests
         run.Play(races: 1, seed: 3, maxFramesPerRace: 60 * 45, afterFrame: () =>
         {
             // The finger is held the whole race, as a player holding on through every jump.
-            PointerInput.HoldOverride = () => true;
+            global::Services.RunSettings.Current.Pointer.HoldOverride = () => true;
             foreach (var bot in Snowboarder.FindContenders())
             {
                 if (bot.IsInAir && bot.LastCollisionLayer == LayerMask.NameToLayer("Ground")) botKickerFrames++;

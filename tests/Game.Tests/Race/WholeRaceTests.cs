@@ -62,14 +62,4 @@ public class WholeRaceTests
         var report = Assert.Single(run.Reports);
         Assert.Equal((13, 4), (report.Coins, report.Flips));
     }
-
-    [Fact]
-    public void The_game_process_prints_one_json_line_per_race_and_nothing_else()
-    {
-        var result = GameProcess.Run("--headless", "--autoplay", "--races", "2", "--seed", "5", "--level", "9", "--fps", "24");
-        Assert.True(result.Code == 0, result.Stderr);
-        Assert.Equal(2, result.Lines.Length);
-        Assert.All(result.Lines, line => Assert.Matches(
-            "^\\{\"level\":\\d+,\"rank\":\\d+,\"coins\":\\d+,\"flips\":\\d+,\"outcome\":\"(win|loss)\",\"seconds\":[0-9.]+,\"special\":(null|\"[A-Za-z]+\"),\"earning\":\\d+,\"money\":\\d+\\}$", line));
-    }
 }

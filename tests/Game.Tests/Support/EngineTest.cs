@@ -16,7 +16,7 @@ public abstract class EngineTest : IDisposable
         Application.dataPath = Path.GetDirectoryName(ContentFiles.Resources)!;
         Application.persistentDataPath = _dataDir;
         PlayerPrefs.Open(_dataDir);
-        EngineRuntime.Reset();
+        GameState.Reset();
         Debug.Output = null;
         Application.logMessageReceived += Record;
     }
@@ -35,7 +35,7 @@ public abstract class EngineTest : IDisposable
     {
         Application.logMessageReceived -= Record;
         Time.timeScale = 1;
-        EngineRuntime.Reset();
+        GameState.Reset();
         Debug.Output = Console.Error;
         PlayerPrefs.Close();
         Application.dataPath = "";

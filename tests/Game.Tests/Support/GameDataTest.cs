@@ -1,11 +1,5 @@
-using System.Runtime.CompilerServices;
-using Gameplay;
 using Ondrix.Services.Cache;
-using Ondrix.Services.CustomUserData;
-using Services;
-using UI.Upgrade;
 using Snowline.Engine;
-using UI.Shop;
 
 namespace Snowline.Game.Tests.Support;
 
@@ -22,14 +16,8 @@ public abstract class GameDataTest : IDisposable
         Directory.CreateDirectory(_root);
         Application.persistentDataPath = Path.Combine(_root, "persistent");
         Directory.CreateDirectory(Application.persistentDataPath);
-        // The save services forget their memory on an engine reset once their types are loaded.
-        foreach (var type in new[] { typeof(DataCache), typeof(DataSave) })
-            RuntimeHelpers.RunClassConstructor(type.TypeHandle);
         PlayerPrefs.Open(Path.Combine(_root, "prefs"));
-        EngineRuntime.Reset();
-        Snowboarder.ResetStatics();
-        ShopMenu.ForgetRunState();
-        UpgradeMenu.maxUpgradePrice = 0;
+        GameState.Reset();
         Debug.Output = null;
         Application.logMessageReceived += Record;
     }
@@ -80,9 +68,7 @@ public abstract class GameDataTest : IDisposable
         Application.logMessageReceived -= Record;
         Time.timeScale = 1f;
         DataCache.Flush();
-        EngineRuntime.Reset();
-        ShopMenu.ForgetRunState();
-        GameAds.Instance = null;
+        GameState.Reset();
         PlayerPrefs.Close();
         Debug.Output = Console.Error;
         Application.persistentDataPath = null!;

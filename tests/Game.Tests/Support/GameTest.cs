@@ -1,8 +1,3 @@
-using System.Runtime.CompilerServices;
-using Challenges;
-using Gameplay;
-using Ondrix.Services.Cache;
-using Ondrix.Services.CustomUserData;
 using Services;
 using Snowline.Engine;
 using UI.GameOver;
@@ -22,21 +17,14 @@ public abstract class GameTest : IDisposable
 
     protected GameTest()
     {
-        // The save services forget their memory on an engine reset once their types are loaded.
-        foreach (var type in new[] { typeof(DataCache), typeof(DataSave) })
-            RuntimeHelpers.RunClassConstructor(type.TypeHandle);
         Directory.CreateDirectory(folder);
         PlayerPrefs.Open(folder);
         PlayerPrefs.DeleteAll();
         // A player who answered the consent popup: a first run's popup would take the menus' taps.
         PlayerPrefs.SetInt(Ondrix.Services.ExternalServices.Ads.HouseAds.HouseAdsNetwork.ConsentKey, (int)Ondrix.Services.ExternalServices.Ads.HouseAds.HouseAdsConsentStatus.Consented);
-        EngineRuntime.Reset();
-        Snowboarder.ResetStatics();
+        GameState.Reset();
         GameAds.Instance = Ads;
         Clock.Source = clock;
-        ChallengeManager.CurrentChallenge = null;
-        ChallengeManager.challengeCompletionHistory = [];
-        ChallengeManager.hasChallengeCompletionNotification = false;
         MenuDirector.LoadScene = LoadedScenes.Add;
     }
 
@@ -62,11 +50,7 @@ public abstract class GameTest : IDisposable
 
     public virtual void Dispose()
     {
-        EngineRuntime.Reset();
-        MenuDirector.LoadScene = index => SceneManager.LoadScene(index);
-        GameAds.Instance = null;
-        ChallengeManager.CurrentChallenge = null;
-        ChallengeManager.challengeCompletionHistory = [];
+        GameState.Reset();
         PlayerPrefs.Close();
         try { Directory.Delete(folder, true); } catch (IOException) { }
         GC.SuppressFinalize(this);

@@ -1,5 +1,4 @@
 using Autoplay;
-using Gameplay;
 using Snowline.Engine;
 
 namespace Snowline.Game.Tests.Support;
@@ -20,16 +19,12 @@ internal sealed class MenuRun : IDisposable
 
     public MenuRun()
     {
-        EngineRuntime.Reset();
-        Snowboarder.ResetStatics();
-        PointerInput.Reset();
+        GameState.Reset();
         Directory.CreateDirectory(folder);
         PlayerPrefs.Open(folder);
         PlayerPrefs.DeleteAll();
-        EngineRuntime.Reset();
+        GameState.Reset();
         global::LevelDesign.LevelBuilder.CurrentLevelIndex = 0;
-        global::Challenges.ChallengeManager.CurrentChallenge = null;
-        global::Challenges.ChallengeManager.challengeCompletionHistory = [];
         SceneManager.sceneLoaded += Loaded;
     }
 
@@ -41,7 +36,10 @@ internal sealed class MenuRun : IDisposable
 
     public MenuRun Play(int races, int seed, Action? afterFrame = null, int maxFramesPerRace = 60 * 200)
     {
-        AutoplayDriver.Arm(new global::Services.RunSettings { Seed = seed }, races, Reports.Add);
+        global::Services.RunSettings.Current = new()
+        {
+            Autoplay = true, Seed = seed, Attachments = [new AutoplayAttachment(races, Reports.Add)],
+        };
         SceneManager.LoadScene(0);
         int limit = maxFramesPerRace * races;
         while (!Application.quitRequested && Frames < limit)
@@ -56,8 +54,7 @@ internal sealed class MenuRun : IDisposable
     public void Dispose()
     {
         SceneManager.sceneLoaded -= Loaded;
-        AutoplayDriver.Disarm();
-        EngineRuntime.Reset();
+        GameState.Reset();
         PlayerPrefs.Close();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }

@@ -24,16 +24,11 @@ internal sealed class RaceRun : IDisposable
 
     public RaceRun(int startLevel = 0)
     {
-        EngineRuntime.Reset();
-        Snowboarder.ResetStatics();
-        PointerInput.Reset();
+        GameState.Reset();
         Directory.CreateDirectory(folder);
         PlayerPrefs.Open(folder);
         PlayerPrefs.DeleteAll();
         global::LevelDesign.LevelBuilder.CurrentLevelIndex = startLevel;
-        global::Challenges.ChallengeManager.CurrentChallenge = null;
-        global::Challenges.ChallengeManager.challengeCompletionHistory = [];
-        global::Challenges.ChallengeManager.hasChallengeCompletionNotification = false;
     }
 
     /// <summary>
@@ -43,8 +38,9 @@ internal sealed class RaceRun : IDisposable
     public RaceRun Play(int races, int seed, PointerRecording? replay = null, Func<int, float>? frameTime = null,
         Action? afterFrame = null, int maxFramesPerRace = 60 * 150)
     {
-        AutoplayDriver.Arm(new global::Services.RunSettings { Seed = seed, Replay = replay }, races, Reports.Add);
-        AutoplayDriver.RaceStarted = () =>
+        var computer = new AutoplayAttachment(races, Reports.Add);
+        global::Services.RunSettings.Current = new() { Autoplay = true, Seed = seed, Replay = replay, Attachments = [computer] };
+        computer.RaceStarted = () =>
         {
             Victories.Add([]);
             CoinEvents.Add(0);
@@ -56,7 +52,7 @@ internal sealed class RaceRun : IDisposable
             EventListenerCenter.Default.SubscribeUntilDestroy<bool>("coin_collect", owner, _ => { if (!RaceOutcome.IsDecided) CoinEvents[^1]++; });
             EventListenerCenter.Default.SubscribeUntilDestroy<int>("flip", owner, n => { if (!RaceOutcome.IsDecided) FlipEvents[^1] += n; });
         };
-        AutoplayDriver.VictoryHeard = won => Victories[^1].Add(won);
+        computer.VictoryHeard = won => Victories[^1].Add(won);
         SceneManager.LoadScene(0);
         int limit = maxFramesPerRace * races;
         while (!Application.quitRequested && Frames < limit)
@@ -70,9 +66,7 @@ internal sealed class RaceRun : IDisposable
 
     public void Dispose()
     {
-        AutoplayDriver.Disarm();
-        EngineRuntime.Reset();
-        Snowboarder.ResetStatics();
+        GameState.Reset();
         PlayerPrefs.Close();
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }

@@ -29,7 +29,7 @@ internal sealed class SceneShots : IDisposable
         var director = new GameObject("ShotDirector");
         EngineObject.DontDestroyOnLoad(director);
         director.AddComponent<Director>().script = Script(script);
-        try { Assert.True(new WindowHost().Run(maxFrames), "no window"); }
+        try { Assert.True(new WindowHost { FrameTime = 1f / 60f, Uncapped = true }.Run(maxFrames), "no window"); }
         finally { EngineLoop.RemoveSystem(camera); }
         if (failure != null) throw new Xunit.Sdk.XunitException("the script failed: " + failure.ToString());
     }

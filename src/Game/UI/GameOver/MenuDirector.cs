@@ -28,7 +28,9 @@ public class MenuDirector : MonoBehaviour
     public static bool HasLootBoxScene => SceneManager.sceneCountInBuildSettings > LootBoxSceneIndex;
 
     /// <summary>Where scene changes go; tests and autoplay watch it. Loads by build index.</summary>
-    public static Action<int> LoadScene { get; set; } = index => SceneManager.LoadScene(index);
+    public static Action<int> LoadScene { get; set; } = LoadThroughEngine;
+
+    private static void LoadThroughEngine(int index) => SceneManager.LoadScene(index);
 
     public List<Text> leaderBoardLabels = [];
     public UpgradeMenu? upgradeMenu;
@@ -41,6 +43,13 @@ public class MenuDirector : MonoBehaviour
 
     /// <summary>The earning offered by the last regular end menu (autoplay reports it).</summary>
     public static int LastEarning { get; private set; }
+
+    /// <summary>Scene changes go to the engine again and no earning is remembered (a new run).</summary>
+    internal static void ResetStatics()
+    {
+        LoadScene = LoadThroughEngine;
+        LastEarning = 0;
+    }
 
     protected override void Awake()
     {

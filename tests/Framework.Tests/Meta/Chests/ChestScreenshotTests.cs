@@ -186,7 +186,7 @@ public class ChestScreenshotTests : ChestTest
         string path = Path.Combine(Path.GetTempPath(), "snowline-chest-screen.png");
         File.Delete(path);
         Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        Assert.True(new WindowHost { Width = 540, Height = 960, Title = "chest screen" }.Run(frames: 3, screenshot: path));
+        Assert.True(new WindowHost { Width = 540, Height = 960, Title = "chest screen", FrameTime = 1f / 60f, Uncapped = true }.Run(frames: 3, screenshot: path));
         _output.WriteLine("Screenshot: " + path);
         Raylib_cs.Image shot = Raylib.LoadImage(path);
         try
