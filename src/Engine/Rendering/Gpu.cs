@@ -238,7 +238,9 @@ internal static unsafe class Gpu
 
     public static void DrawMesh(Mesh mesh, Material material, in Matrix4x4 world, Color tint)
     {
-        if (mesh.TriangleSpan.Length == 0) return;
+        if (mesh.IndexCount == 0) return;
+        // Without its arrays a mesh draws only from an upload of this window.
+        if (mesh.IsGpuOnly && (mesh.Gpu is not { } up || up.Generation != Generation)) return;
         var rm = Upload(mesh);
         var gs = Program(material.shader);
         if (gs.FrameStamp != Lighting.Pass)

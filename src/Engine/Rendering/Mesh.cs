@@ -25,6 +25,10 @@ public sealed class Mesh : EngineObject
     /// <summary>Set by the drawing layer; released when the mesh changes or the window closes.</summary>
     internal GpuMesh? Gpu;
 
+    // A mesh that lives only in the window after upload remembers how much it draws.
+    bool _gpuOnly;
+    int _gpuOnlyIndices;
+
     public Vector3[] vertices
     {
         get => (Vector3[])_vertices.Clone();
@@ -60,6 +64,25 @@ public sealed class Mesh : EngineObject
     internal ReadOnlySpan<Vector2> UvSpan => _uv;
     internal ReadOnlySpan<Color> ColorSpan => _colors;
     internal ReadOnlySpan<int> TriangleSpan => _triangles;
+
+    /// <summary>Corners drawn: the triangle list's length, kept after the CPU copy is let go.</summary>
+    internal int IndexCount => _gpuOnly ? _gpuOnlyIndices : _triangles.Length;
+
+    /// <summary>True when the arrays were let go after upload, so only that upload can draw the mesh.</summary>
+    internal bool IsGpuOnly => _gpuOnly;
+
+    /// <summary>
+    /// Lets go of the arrays once the window holds the mesh; the bounds stay for culling. For meshes
+    /// the engine made and nobody reads back (combined batches), which would otherwise sit on the
+    /// heap twice: once here and once in the driver.
+    /// </summary>
+    internal void KeepOnlyUpload()
+    {
+        if (Gpu == null) return;
+        _gpuOnlyIndices = _triangles.Length;
+        _gpuOnly = true;
+        _vertices = []; _normals = []; _uv = []; _colors = []; _triangles = [];
+    }
 
     public void Clear()
     {
@@ -232,6 +255,7 @@ public sealed class Mesh : EngineObject
     void Touch()
     {
         Version++;
+        _gpuOnly = false;
     }
 }
 

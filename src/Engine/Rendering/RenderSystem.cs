@@ -161,7 +161,7 @@ public sealed class RenderSystem : IEngineSystem
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(vx, vy, vw, vh);
         }
-        Clear(cam, vw, vh, fullView, vx, h - vy - vh);
+        Clear(cam);
 
         SetLighting();
         var view = cam.worldToCameraMatrix;
@@ -170,6 +170,9 @@ public sealed class RenderSystem : IEngineSystem
         var frustum = new Frustum(view * proj);
         DrawRenderers(cam, frustum);
         StaticBatching.Draw(cam, frustum);
+        // The sky comes after the opaque geometry, at the far plane: only pixels nothing covered are shaded.
+        if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(vw, vh, view);
+        DrawTransparent();
         var right = cam.transform.right;
         var up = cam.transform.up;
         Rlgl.DisableBackfaceCulling();
@@ -191,14 +194,13 @@ public sealed class RenderSystem : IEngineSystem
         if (anyEffect) ApplyEffects(cam, w, h);
     }
 
-    void Clear(Camera cam, int vw, int vh, bool fullView, int x, int yTop)
+    static void Clear(Camera cam)
     {
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
+                // The gradient itself is drawn after the opaque geometry (DrawSky).
                 Rlgl.ClearScreenBuffers();
-                Raylib.DrawRectangleGradientV(fullView ? 0 : x, fullView ? 0 : yTop, vw, vh, Gpu.ToRl(RenderSettings.SkyTop), Gpu.ToRl(RenderSettings.SkyBottom));
-                Rlgl.DrawRenderBatchActive();
                 break;
             case CameraClearFlags.SolidColor:
                 var c = Gpu.ToRl(cam.backgroundColor);
@@ -256,11 +258,57 @@ public sealed class RenderSystem : IEngineSystem
         // Grouping by program keeps the uniform uploads per pass to one per shader.
         _drawList.Sort(static (a, b) => ShaderKey(a).CompareTo(ShaderKey(b)));
         foreach (var r in _drawList) DrawOne(r);
+    }
+
+    /// <summary>The see-through renderers gathered by <see cref="DrawRenderers"/>, far to near, over everything opaque and the sky.</summary>
+    void DrawTransparent()
+    {
         if (_transparent.Count == 0) return;
         _transparent.Sort(static (a, b) => b.Item1.CompareTo(a.Item1));
         Rlgl.DisableDepthMask();
         foreach (var (_, r) in _transparent) DrawOne(r);
         Rlgl.EnableDepthMask();
+        _transparent.Clear();
+    }
+
+    /// <summary>
+    /// The sky gradient over the camera's rectangle, top colour at the top, at the far plane with the
+    /// depth test on and depth writes off: where the ground or anything else was drawn, the sky
+    /// fails the test and is not shaded; the rest was cleared to the far plane and takes it.
+    /// </summary>
+    static void DrawSky(int vw, int vh, in Matrix4x4 view)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        // Near 0, far 1: z = -1 lands exactly on the far plane (depth 1, what the clear wrote).
+        Rlgl.Ortho(0, vw, vh, 0, 0, 1);
+        // The batch draws with the model-view matrix itself (a pushed one only moves vertices), so it is reset and put back.
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        var top = Gpu.ToRl(RenderSettings.SkyTop);
+        var bottom = Gpu.ToRl(RenderSettings.SkyBottom);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(0, 0, -1);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.Vertex3f(0, vh, -1);
+        Rlgl.Vertex3f(vw, vh, -1);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(vw, 0, -1);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     static int ShaderKey(Renderer r)

@@ -60,6 +60,13 @@ public static class StaticBatching
             Renderer[] renderers = [.. list.Select(p => (Renderer)p.r)];
             foreach (var cell in whole.SplitIntoCells(CellSize, CellVertices))
             {
+                // In a window each cell goes to the GPU now, not at its first sight mid-race, and
+                // its CPU arrays go: nothing reads a batch back. Headless, the arrays stay.
+                if (UI.UIRenderer.HasWindow)
+                {
+                    Gpu.Upload(cell);
+                    cell.KeepOnlyUpload();
+                }
                 Batches.Add(new Batch { Root = root, Material = material, Mesh = cell, Parts = renderers });
                 made++;
             }

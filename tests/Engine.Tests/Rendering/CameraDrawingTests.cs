@@ -59,6 +59,72 @@ public class CameraDrawingTests : EngineTest
     }
 }
 
+public class SkyTests : EngineTest
+{
+    static Camera SkyCamera()
+    {
+        RenderSettings.fog = false;
+        RenderSettings.skyboxTopColor = new Color(0f, 0f, 1f);
+        RenderSettings.skyboxBottomColor = new Color(1f, 0f, 0f);
+        // A wide green floor below the eye: the lower half of the view is ground, the upper half sky.
+        var floor = new GameObject("Floor");
+        floor.transform.localScale = new Vector3(400f, 0.1f, 400f);
+        floor.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Get(PrimitiveType.Cube);
+        floor.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Unlit) { color = Color.Green };
+        var eye = new GameObject("Eye");
+        eye.transform.position = new Vector3(0f, 2f, 0f);
+        var cam = eye.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.Skybox;
+        cam.farClipPlane = 1000f;
+        return cam;
+    }
+
+    static Raylib_cs.Color At(Image img, int x, int y) => Raylib.GetImageColor(img, x, y);
+
+    [WindowFact]
+    public void The_sky_gradient_fills_what_the_ground_leaves_and_the_ground_stays_drawn_over_it()
+    {
+        using var window = new TestWindow(200, 200);
+        SkyCamera();
+
+        var img = window.Capture();
+        try
+        {
+            var top = At(img, 100, 2);
+            var aboveHorizon = At(img, 100, 80);
+            var ground = At(img, 100, 190);
+            Assert.True(top.B > 240 && top.R < 15 && top.G == 0, $"top of the sky {top}");
+            // Lower in the sky the gradient has turned towards the bottom colour.
+            Assert.True(aboveHorizon.R > 50 && aboveHorizon.R < 200 && aboveHorizon.B > 50 && aboveHorizon.G == 0, $"above the horizon {aboveHorizon}");
+            Assert.True(ground.G > 200 && ground.R < 30 && ground.B < 30, $"ground {ground}");
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    [WindowFact]
+    public void A_camera_on_part_of_the_screen_gets_the_whole_gradient_inside_its_rectangle()
+    {
+        using var window = new TestWindow(200, 200);
+        var cam = SkyCamera();
+        // The left half, looking up so that only sky shows.
+        cam.rect = new Rect(0f, 0f, 0.5f, 1f);
+        cam.transform.rotation = Quat.Euler(-60f, 0f, 0f);
+
+        var img = window.Capture();
+        try
+        {
+            var top = At(img, 50, 2);
+            var bottom = At(img, 50, 197);
+            var outside = At(img, 150, 100);
+            Assert.True(top.B > 240 && top.R < 15, $"top of the camera's sky {top}");
+            Assert.True(bottom.R > 240 && bottom.B < 15, $"bottom of the camera's sky {bottom}");
+            // The window's own black clear stays beside the camera.
+            Assert.True(outside.R < 10 && outside.G < 10 && outside.B < 10, $"beside the camera {outside}");
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+}
+
 public class StaticBatchTests : EngineTest
 {
     /// <summary>A 200 m by 200 m floor of 10 m tiles under one root, batched.</summary>
