@@ -1,5 +1,7 @@
 using Snowline.Engine;
 
+namespace UI;
+
 /// <summary>Lets testers slow the game down or speed it up from the scene.</summary>
 public class TimeScaleModifier : MonoBehaviour
 {
