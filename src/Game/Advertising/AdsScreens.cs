@@ -3,7 +3,6 @@ using Ondrix.Services.ExternalServices.Ads;
 using Snowline.Engine;
 using Snowline.Engine.UI;
 using UI.Menus;
-using UI.Shop;
 
 namespace Advertising;
 
