@@ -55,7 +55,11 @@ internal static unsafe class Gpu
         DrawCalls = 0;
     }
 
-    public static Raylib_cs.Mesh Upload(Mesh mesh)
+    /// <summary>
+    /// The mesh's upload, made now if missing or stale. Without <paramref name="texCoords"/> (for a
+    /// material that never samples a texture) the texture coordinates are left out: a fifth less to hold.
+    /// </summary>
+    public static Raylib_cs.Mesh Upload(Mesh mesh, bool texCoords = true)
     {
         if (mesh.Gpu is { } g && g.Version == mesh.Version && g.Generation == Generation) return g.Mesh;
         if (mesh.Gpu is { } stale && stale.Generation == Generation)
@@ -75,15 +79,17 @@ internal static unsafe class Gpu
         var rm = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = tris.Length / 3 };
         rm.Vertices = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
         rm.Normals = (float*)NativeMemory.Alloc((nuint)(n * 3 * sizeof(float)));
-        rm.TexCoords = (float*)NativeMemory.Alloc((nuint)(n * 2 * sizeof(float)));
+        if (texCoords) rm.TexCoords = (float*)NativeMemory.Alloc((nuint)(n * 2 * sizeof(float)));
         bool hasNormals = norms.Length == verts.Length;
         bool hasUv = uvs.Length == verts.Length;
         bool hasColors = cols.Length == verts.Length;
         if (hasColors) rm.Colors = (byte*)NativeMemory.Alloc((nuint)(n * 4));
+        ushort* indices = null;
         if (indexed)
         {
-            rm.Indices = (ushort*)NativeMemory.Alloc((nuint)(tris.Length * sizeof(ushort)));
-            for (int i = 0; i < tris.Length; i++) rm.Indices[i] = (ushort)tris[i];
+            indices = (ushort*)NativeMemory.Alloc((nuint)(tris.Length * sizeof(ushort)));
+            for (int i = 0; i < tris.Length; i++) indices[i] = (ushort)tris[i];
+            rm.Indices = indices;
         }
         for (int i = 0; i < n; i++)
         {
@@ -92,9 +98,12 @@ internal static unsafe class Gpu
             rm.Vertices[i * 3] = p.X; rm.Vertices[i * 3 + 1] = p.Y; rm.Vertices[i * 3 + 2] = p.Z;
             var nn = hasNormals ? norms[v] : Vector3.UnitY;
             rm.Normals[i * 3] = nn.X; rm.Normals[i * 3 + 1] = nn.Y; rm.Normals[i * 3 + 2] = nn.Z;
-            var uv = hasUv ? uvs[v] : Vector2.Zero;
-            // Texture rows are stored bottom-up and uploaded top-down, so v flips.
-            rm.TexCoords[i * 2] = uv.X; rm.TexCoords[i * 2 + 1] = 1f - uv.Y;
+            if (texCoords)
+            {
+                var uv = hasUv ? uvs[v] : Vector2.Zero;
+                // Texture rows are stored bottom-up and uploaded top-down, so v flips.
+                rm.TexCoords[i * 2] = uv.X; rm.TexCoords[i * 2 + 1] = 1f - uv.Y;
+            }
             if (hasColors)
             {
                 Color32 c = cols[v];
@@ -102,15 +111,42 @@ internal static unsafe class Gpu
             }
         }
         Raylib.UploadMesh(ref rm, false);
-        // The buffers live on the GPU now; only the index pointer must stay, as drawing checks it to pick indexed draws.
+        if (!texCoords) DropTexCoords(ref rm);
+        // The buffers live on the GPU now. Drawing only checks that an index pointer is set to pick
+        // indexed draws, so a one-entry stand-in replaces the copy (unloading frees it).
+        if (indices != null)
+        {
+            rm.Indices = (ushort*)NativeMemory.Alloc(sizeof(ushort));
+            NativeMemory.Free(indices);
+        }
         NativeMemory.Free(rm.Vertices); rm.Vertices = null;
         NativeMemory.Free(rm.Normals); rm.Normals = null;
-        NativeMemory.Free(rm.TexCoords); rm.TexCoords = null;
+        if (rm.TexCoords != null) { NativeMemory.Free(rm.TexCoords); rm.TexCoords = null; }
         if (rm.Colors != null) { NativeMemory.Free(rm.Colors); rm.Colors = null; }
         var gm = new GpuMesh(rm, mesh.Version);
         mesh.Gpu = gm;
         Meshes.Add(gm);
         return rm;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glDeleteBuffers")]
+    static extern void GlDeleteBuffers(int n, uint* buffers);
+
+    /// <summary>
+    /// Switches the texture-coordinate input of the mesh's vertex array off (shaders then read the
+    /// constant (0, 0)) and deletes its buffer while the array is bound, so the storage goes with it.
+    /// </summary>
+    static void DropTexCoords(ref Raylib_cs.Mesh rm)
+    {
+        const int TexCoordSlot = 1; // the library's vertex input and buffer slot for texture coordinates
+        if (rm.VaoId == 0 || rm.VboId == null || rm.VboId[TexCoordSlot] == 0) return;
+        if (!Rlgl.EnableVertexArray(rm.VaoId)) return;
+        Rlgl.DisableVertexAttribute(TexCoordSlot);
+        uint buffer = rm.VboId[TexCoordSlot];
+        try { GlDeleteBuffers(1, &buffer); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { Rlgl.DisableVertexArray(); return; }
+        rm.VboId[TexCoordSlot] = 0;
+        Rlgl.DisableVertexArray();
     }
 
     public static Raylib_cs.RenderTexture2D Upload(RenderTexture rt)

@@ -64,7 +64,8 @@ public static class StaticBatching
                 // its CPU arrays go: nothing reads a batch back. Headless, the arrays stay.
                 if (UI.UIRenderer.HasWindow)
                 {
-                    Gpu.Upload(cell);
+                    // The shared plain material is ours and never gets a texture, so its cells need no texture coordinates.
+                    Gpu.Upload(cell, texCoords: material != plain);
                     cell.KeepOnlyUpload();
                 }
                 Batches.Add(new Batch { Root = root, Material = material, Mesh = cell, Parts = renderers });

@@ -68,7 +68,19 @@ internal static class UIRenderer
         var made = font.path != null
             ? Raylib.LoadFontEx(font.path, Font.AtlasSize, Font.Codepoints, Font.Codepoints.Length)
             : Raylib.GetFontDefault();
-        if (font.path != null) Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+        if (font.path != null)
+        {
+            Raylib.SetTextureFilter(made.Texture, TextureFilter.Bilinear);
+            // Drawing reads the atlas and the glyph boxes; each glyph's own bitmap stays behind on the CPU unless let go.
+            unsafe
+            {
+                for (int i = 0; i < made.GlyphCount; i++)
+                {
+                    Raylib.UnloadImage(made.Glyphs[i].Image);
+                    made.Glyphs[i].Image = default;
+                }
+            }
+        }
         font.atlas = (made, Gpu.Generation);
         return made;
     }
