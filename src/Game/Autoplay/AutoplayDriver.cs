@@ -63,7 +63,7 @@ public class AutoplayDriver : MonoBehaviour
             if (!MenuAutoplay.StartRace()) return;
             started = true;
             raceStep = Time.fixedStepCount;
-            RaceSeed.Apply();
+            RaceSeed.Apply(LevelBuilder.CurrentLevelIndex);
             startTime = Time.time;
             run.RaceStarted?.Invoke();
             return;

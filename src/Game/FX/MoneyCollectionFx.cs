@@ -1,10 +1,11 @@
 using System.Collections;
+using Gameplay;
 using Snowline.Engine;
 
 namespace FX;
 
 /// <summary>The "+N" banner of coins picked up close together, and a burst at each pickup.</summary>
-public class MoneyCollectionFx : MonoBehaviour
+public class MoneyCollectionFx : MonoBehaviour, ICoinPickupFx
 {
     public ParticleSystem? fx;
     public Animator? coinWonAnimator;

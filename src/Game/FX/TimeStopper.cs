@@ -1,10 +1,11 @@
 using System.Collections;
+using Gameplay;
 using Snowline.Engine;
 
 namespace FX;
 
 /// <summary>A short hit freeze when the player knocks a racer out: time follows a curve back to normal.</summary>
-public class TimeStopper : MonoBehaviour
+public class TimeStopper : MonoBehaviour, IHitFreeze
 {
     public float freezeDuration;
     public AnimationCurve curve = AnimationCurve.Linear(0f, 0f, 1f, 1f);

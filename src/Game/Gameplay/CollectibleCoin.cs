@@ -24,7 +24,7 @@ public class CollectibleCoin : MonoBehaviour
     {
         isCollected = true;
         CollectedThisRace++;
-        var fx = racer.GetComponentInChildren<FX.MoneyCollectionFx>(true);
+        var fx = racer.GetComponentInChildren<ICoinPickupFx>(true);
         fx?.OnCoinCollected();
         foreach (var particles in GetComponentsInChildren<ParticleSystem>(true)) particles.Play(true);
         EventListenerCenter.Default.Trigger(GameEventNames.CoinCollect, true);

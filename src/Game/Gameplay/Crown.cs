@@ -1,7 +1,5 @@
 using System.Numerics;
-using LevelDesign;
 using Snowline.Engine;
-using UI.InGame;
 
 namespace Gameplay;
 
@@ -19,12 +17,18 @@ public class Crown : MonoBehaviour
     private GameObject? currentMesh;
     private bool isSpecialLevel;
 
+    /// <summary>Whether this race is a special one; the scene that builds the crown says how to tell.</summary>
+    public Func<bool> IsSpecialRace = () => false;
+
+    /// <summary>The racer in the lead now; the scene that builds the crown says who ranks the racers.</summary>
+    public Func<Snowboarder?> Leader = () => null;
+
     public float TargetDistance => target == null ? float.PositiveInfinity : Vector3.Distance(transform.position, target.transform.position);
     public bool ShouldSnap => target != null && TargetDistance <= snapDistance;
 
     protected override void Start()
     {
-        isSpecialLevel = LevelBuilder.IsSpecialLevel;
+        isSpecialLevel = IsSpecialRace();
         defaultMesh?.SetActive(!isSpecialLevel);
         specialRaceMesh?.SetActive(isSpecialLevel);
         currentMesh = isSpecialLevel ? specialRaceMesh : defaultMesh;
@@ -43,7 +47,7 @@ public class Crown : MonoBehaviour
 
     public void UpdateTarget()
     {
-        var leader = RankIndicator.GetFirst();
+        var leader = Leader();
         if (leader == null) return;
         var slot = leader.GetComponentInChildren<CrownSlot>(true);
         if (slot != null) target = slot;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Ondrix.Services.DevTools.EventListener;
 using Snowline.Engine;
-using UI.InGame;
 
 namespace Gameplay;
 
@@ -93,7 +92,7 @@ public class HiveMind : MonoBehaviour
     public void Cheat(Snowboarder contender)
     {
         var player = Snowboarder.Player;
-        if (player == null || !RubberBand.MayCheat(RaceProgressIndicator.CurrentProgress, dontCheatAfterRaceCompletion)) return;
+        if (player == null || !RubberBand.MayCheat(RaceProgress.Current, dontCheatAfterRaceCompletion)) return;
         var p = player.transform.position;
         float z = p.Z - hiddenSpawnDistance;
         var target = new Vector3(p.X, ComputeMinimumAltitude(new Vector3(p.X, p.Y, z)), z);

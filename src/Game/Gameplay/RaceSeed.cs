@@ -1,5 +1,3 @@
-using LevelDesign;
-
 namespace Gameplay;
 
 /// <summary>
@@ -10,5 +8,5 @@ public static class RaceSeed
 {
     public static int For(int seed, int level) => unchecked(seed * 7919 + level);
 
-    public static void Apply() => Snowline.Engine.Random.InitState(For(Services.RunSettings.Current.Seed, LevelBuilder.CurrentLevelIndex));
+    public static void Apply(int level) => Snowline.Engine.Random.InitState(For(Services.RunSettings.Current.Seed, level));
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ondrix.Services.DevTools.EventListener;
 using Snowline.Engine;
-using UI.InGame;
 
 namespace Gameplay;
 
@@ -124,7 +123,7 @@ public class Snowboarder : MonoBehaviour
     {
         get
         {
-            if (failFx == null) failFx = FindObjectOfType<InGameGui>(true)?.failBoostFx;
+            if (failFx == null) failFx = FindObjectOfType<IBoostBanners>(true)?.FailBoost;
             return failFx;
         }
     }
@@ -289,7 +288,7 @@ public class Snowboarder : MonoBehaviour
             if (isPlayer && wasAlive && RaceOutcome.TryDecide(false))
             {
                 EventListenerCenter.Default.Trigger(GameEventNames.Victory, false);
-                var pattern = other.GetComponentInParent<LevelDesign.Pattern>();
+                var pattern = other.GetComponentInParent<ITrackPiece>();
                 string patternName = pattern != null ? pattern.name : "unknown_pattern";
                 EventListenerCenter.Default.Trigger(GameEventNames.DeathCause, "killed by:" + patternName + ":" + other.name);
             }
@@ -303,7 +302,7 @@ public class Snowboarder : MonoBehaviour
             {
                 EventListenerCenter.Default.Trigger(GameEventNames.ContenderHit, true);
                 Die();
-                FindObjectOfType<FX.TimeStopper>()?.Freeze();
+                FindObjectOfType<IHitFreeze>()?.Freeze();
             }
             return;
         }

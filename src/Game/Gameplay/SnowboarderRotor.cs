@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ondrix.Services.DevTools.EventListener;
 using Snowline.Engine;
-using UI.InGame;
 
 namespace Gameplay;
 
@@ -84,7 +83,7 @@ public class SnowboarderRotor : MonoBehaviour
         if (flips > 0 && isSuccessfulLanding)
         {
             if (isLandBoostEnabled) Racer?.TriggerBooster();
-            flipBoostFx ??= FindObjectOfType<InGameGui>(true)?.flipBoostFx;
+            flipBoostFx ??= FindObjectOfType<IBoostBanners>(true)?.FlipBoost;
             if (flipBoostFx != null)
             {
                 flipBoostFx.gameObject.SetActive(true);

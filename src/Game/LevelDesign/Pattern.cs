@@ -1,10 +1,11 @@
 using System.Numerics;
+using Gameplay;
 using Snowline.Engine;
 
 namespace LevelDesign;
 
 /// <summary>A placed track piece; its start meets the previous piece's end.</summary>
-public class Pattern : MonoBehaviour
+public class Pattern : MonoBehaviour, ITrackPiece
 {
     public Difficulty Difficulty;
     public Transform? manualStartPoint;

@@ -47,7 +47,7 @@ public class RaceRecorder : MonoBehaviour
         if (startStep >= 0) return;
         startStep = Time.fixedStepCount;
         recording.Wait = Math.Max(0, startStep - firstStep);
-        RaceSeed.Apply();
+        RaceSeed.Apply(LevelDesign.LevelBuilder.CurrentLevelIndex);
         // The tap that started the race was read on this very step, before the start was known.
         if (lastStep == startStep) recording.Add(0, last.Held, last.Position);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gameplay;
+using Race;
 using Scenery;
 using Snowline.Engine;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Gameplay;
 using LevelDesign;
+using Scenery;
 using Snowline.Engine;
 using Snowline.Game.Tests.Support;
 using RL = Raylib_cs.Raylib;

@@ -2,6 +2,7 @@ using Ondrix.Services.DevTools.EventListener;
 using System.Numerics;
 using Gameplay;
 using LevelDesign;
+using Scenery;
 using Snowline.Engine;
 using Snowline.Game.Tests.Support;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gameplay;
 using Ondrix.Services.DevTools.EventListener;
+using Race;
 using Snowline.Engine;
 using UI.InGame;
 

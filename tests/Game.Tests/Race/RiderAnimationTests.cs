@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gameplay;
+using Race;
 using LevelDesign;
 using Snowline.Engine;
 using Snowline.Game.Tests.Support;

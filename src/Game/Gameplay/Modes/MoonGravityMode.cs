@@ -1,5 +1,4 @@
 using System.Numerics;
-using LevelDesign;
 using Snowline.Engine;
 
 namespace Gameplay;
@@ -10,11 +9,11 @@ public class MoonGravityMode : MonoBehaviour
     public const float Speed = 100f;
     public const float MagnetThreshold = 42f;
     public const float GravityDenominator = 5f;
-    public List<Coin> coins = [];
+    public List<IMagnetCoin> coins = [];
 
     protected override void Awake() => Physics.gravity /= GravityDenominator;
 
-    protected override void Start() => coins = FindObjectsOfType<Coin>().ToList();
+    protected override void Start() => coins = FindObjectsOfType<IMagnetCoin>().ToList();
 
     protected override void Update()
     {

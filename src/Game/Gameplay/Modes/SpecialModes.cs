@@ -1,4 +1,3 @@
-using Scenery;
 using Snowline.Engine;
 using UI.Kit;
 
@@ -8,11 +7,7 @@ namespace Gameplay;
 /// One special race mode, whole: its name on the banners and the roulette, the word and colour of
 /// its roulette badge, the time of day it is raced in, and the component that plays it.
 /// </summary>
-public sealed record SpecialMode(Mode Mode, string Name, string Glyph, Color? Colour, string? TimeOfDay, Type Component)
-{
-    /// <summary>The fixed look of the race, from its resource path; none when it has no look of its own.</summary>
-    public TimeOfDaySetting? Look => TimeOfDay == null ? null : Resources.Load<TimeOfDaySetting>(TimeOfDay);
-}
+public sealed record SpecialMode(Mode Mode, string Name, string Glyph, Color? Colour, string? TimeOfDay, Type Component);
 
 /// <summary>
 /// Every special mode, in one list: the roulette, the scenery, the banners and the level builder

@@ -5,7 +5,7 @@ using Snowline.Engine;
 namespace UI.InGame;
 
 /// <summary>The in-race canvas; it sways a little with the camera's motion.</summary>
-public class InGameGui : MonoBehaviour
+public class InGameGui : MonoBehaviour, IBoostBanners
 {
     public GameCamera? gameCamera;
     public float smoothing;
@@ -13,6 +13,8 @@ public class InGameGui : MonoBehaviour
     private Vector3 positionVelocity;
     public Animator? flipBoostFx;
     public Animator? failBoostFx;
+    public Animator? FlipBoost => flipBoostFx;
+    public Animator? FailBoost => failBoostFx;
     private Vector3 restPosition;
     private RectTransform? rect;
 

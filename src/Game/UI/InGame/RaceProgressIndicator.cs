@@ -11,7 +11,7 @@ public class RaceProgressIndicator : MonoBehaviour
     public float start, end;
     public Image? fillImage;
 
-    public static float CurrentProgress { get; set; }
+    public static float CurrentProgress { get => RaceProgress.Current; set => RaceProgress.Current = value; }
 
     protected override void Start()
     {

@@ -1,11 +1,12 @@
 using System.Numerics;
 using FX;
+using Gameplay;
 using LevelDesign;
 using Scenery;
 using Snowline.Engine;
 using UI.InGame;
 
-namespace Gameplay;
+namespace Race;
 
 /// <summary>
 /// Assembles the game scene in the order the race relies on: the level builder first (it must hear
@@ -66,6 +67,8 @@ public class RaceScene : MonoBehaviour
         }
 
         var crown = RaceTuning.Apply(new GameObject("Crown").AddComponent<Crown>());
+        crown.IsSpecialRace = () => LevelBuilder.IsSpecialLevel;
+        crown.Leader = RankIndicator.GetFirst;
         crown.defaultMesh = Shapes.Make(PrimitiveType.Cylinder, "CrownMesh", crown.transform, Vector3.Zero, new Vector3(0.6f, 0.2f, 0.6f), Shapes.Rgb(1f, 0.8f, 0.1f));
         crown.specialRaceMesh = Shapes.Make(PrimitiveType.Cube, "SpecialCrownMesh", crown.transform, Vector3.Zero, new Vector3(0.6f, 0.3f, 0.6f), Shapes.Rgb(0.8f, 0.3f, 1f));
 

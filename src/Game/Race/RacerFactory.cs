@@ -1,10 +1,11 @@
 using System.Numerics;
 using FX;
+using Gameplay;
 using Scenery;
 using Snowline.Engine;
 using UI.InGame;
 
-namespace Gameplay;
+namespace Race;
 
 /// <summary>
 /// Makes a racer from the template described by the tuning file: body and collider, the rider
@@ -35,7 +36,7 @@ public static class RacerFactory
         animator.runtimeAnimatorController = RiderAnimation.Controller;
 
         var rotor = Shapes.Empty("Rotor", rider.transform, new Vector3(0f, 0.9f, 0f));
-        var head = RiderFigure.Build(rotor.transform, colour);
+        var head = RiderBuilder.Build(rotor.transform, colour);
         RaceTuning.Apply(head.gameObject.AddComponent<Head>());
 
         var anchor = Shapes.Empty("CameraAnchor", root.transform, RaceTuning.Vector("CameraAnchor", "localPosition", new Vector3(0f, 4.2f, -8.5f)));
