@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gameplay;
 using Scenery;
+using Scenery.Kit;
 using Snowline.Engine;
 
 namespace LevelDesign;
@@ -224,8 +225,8 @@ public static class TrackPieceFactory
         Shapes.Make(PrimitiveType.Cube, "ArchPostR", parent, arch + new Vector3(lane, 4f, 0f), new Vector3(1f, 8f, 1f), FenceRed);
         Shapes.Make(PrimitiveType.Cube, "ArchBanner", parent, arch + new Vector3(0f, 8f, 0f), new Vector3(2f * lane + 1f, 1.6f, 0.5f), Color.White);
         // Confetti from the arch's posts when the player wins.
-        Scenery.Effects.Confetti(parent, arch + new Vector3(-lane, 8.5f, 0f), Shapes.Rgb(1f, 0.8f, 0.15f));
-        Scenery.Effects.Confetti(parent, arch + new Vector3(lane, 8.5f, 0f), Shapes.Rgb(1f, 0.35f, 0.6f));
+        Effects.Confetti(parent, arch + new Vector3(-lane, 8.5f, 0f), Shapes.Rgb(1f, 0.8f, 0.15f));
+        Effects.Confetti(parent, arch + new Vector3(lane, 8.5f, 0f), Shapes.Rgb(1f, 0.35f, 0.6f));
         for (int i = 0; i < 12; i++)
         {
             float x = -lane + (i + 0.5f) * (2f * lane / 12f);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Scenery;
-using Snowline.Engine;
+using Scenery.Kit;
 using Snowline.Engine.UI;
+using Snowline.Engine;
 using UI.Kit;
 
 namespace LootBoxes;

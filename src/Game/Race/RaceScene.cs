@@ -3,6 +3,7 @@ using FX;
 using Gameplay;
 using LevelDesign;
 using Scenery;
+using Scenery.Kit;
 using Snowline.Engine;
 using UI.InGame;
 

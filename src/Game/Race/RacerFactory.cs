@@ -2,6 +2,7 @@ using System.Numerics;
 using FX;
 using Gameplay;
 using Scenery;
+using Scenery.Kit;
 using Snowline.Engine;
 using UI.InGame;
 

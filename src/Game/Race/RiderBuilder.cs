@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gameplay;
 using Scenery;
+using Scenery.Kit;
 using Snowline.Engine;
 
 namespace Race;

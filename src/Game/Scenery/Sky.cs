@@ -1,4 +1,5 @@
 using System.Numerics;
+using Scenery.Kit;
 using Snowline.Engine;
 
 namespace Scenery;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gameplay;
 using Race;
 using Scenery;
+using Scenery.Kit;
 using Snowline.Engine;
 
 namespace Skins;

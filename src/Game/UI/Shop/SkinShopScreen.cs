@@ -1,8 +1,9 @@
 using System.Numerics;
 using Gameplay;
 using Scenery;
-using Snowline.Engine;
+using Scenery.Kit;
 using Snowline.Engine.UI;
+using Snowline.Engine;
 using UI.Kit;
 using UI.Menus;
 using UI.Upgrade;

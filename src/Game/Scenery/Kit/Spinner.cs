@@ -1,7 +1,7 @@
 using System.Numerics;
 using Snowline.Engine;
 
-namespace Scenery;
+namespace Scenery.Kit;
 
 /// <summary>Turns its object about the world's up axis (coins).</summary>
 public class Spinner : MonoBehaviour

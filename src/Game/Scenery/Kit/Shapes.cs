@@ -1,7 +1,7 @@
 using System.Numerics;
 using Snowline.Engine;
 
-namespace Scenery;
+namespace Scenery.Kit;
 
 /// <summary>The few ways the game makes visible shapes and solid bodies; everything built in code goes through here.</summary>
 public static class Shapes

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Snowline.Engine;
 
-namespace Scenery;
+namespace Scenery.Kit;
 
 /// <summary>The race's particle effects: snow spray and short bursts.</summary>
 public static class Effects
