@@ -7,15 +7,14 @@ using Snowline.Game.Tests.Support;
 
 namespace Snowline.Game.Tests.Scenery;
 
-/// <summary>Snowflakes drawn in a window: one that passes by the camera stays a flake, a far one keeps its size.</summary>
+/// <summary>Snow drawn in a window: a flake or a grain of spray by the camera stays small, a far flake keeps its size.</summary>
 public class SnowfallScreenshotTests : GameTest
 {
     private readonly SceneShots shots = new();
 
     [WindowedFact]
-    public void A_flake_by_the_camera_covers_a_small_spot_and_a_far_one_still_shows()
+    public void A_flake_or_a_grain_of_spray_by_the_camera_covers_a_small_spot_and_a_far_flake_still_shows()
     {
-        var depths = new[] { 0.6f, 30f };
         shots.Run(_ => Script());
         IEnumerator Script()
         {
@@ -24,9 +23,9 @@ public class SnowfallScreenshotTests : GameTest
             camera.backgroundColor = Color.Black;
             var snowfall = new GameObject("Snow").AddComponent<Snowfall>();
             var flakes = snowfall.GetComponentInChildren<ParticleSystem>()!;
-            var shape = flakes.shape;
-            shape.scale = new Vector3(0.001f, 0.001f, 0.001f);
-            foreach (var depth in depths)
+            var box = flakes.shape;
+            box.scale = new Vector3(0.001f, 0.001f, 0.001f);
+            foreach (var depth in new[] { 0.6f, 30f })
             {
                 flakes.Clear();
                 snowfall.offset = new Vector3(0f, 0f, depth);
@@ -36,13 +35,23 @@ public class SnowfallScreenshotTests : GameTest
                 flakes.Emit(1);
                 yield return shots.Shoot($"flake-{depth}.png");
             }
+            flakes.Clear();
+            // The board's spray, as a head-high camera sees it just below.
+            var spray = Effects.Spray(new GameObject("Board").transform, new Vector3(0f, -0.1f, 0.6f), Color.White);
+            var cone = spray.shape;
+            cone.radius = 0.001f;
+            cone.angle = 0f;
+            spray.Emit(1);
+            yield return shots.Shoot("spray.png");
         }
 
-        using var near = shots.Open($"flake-{depths[0]}.png");
-        int frame = near.Width * near.Height;
-        int white = Flake(near);
-        Assert.True(white <= frame / 1000, $"a flake by the camera covers {white} of {frame} pixels");
-        using var far = shots.Open($"flake-{depths[1]}.png");
+        foreach (var file in new[] { "flake-0.6.png", "spray.png" })
+        {
+            using var near = shots.Open(file);
+            int frame = near.Width * near.Height, white = Flake(near);
+            Assert.True(white <= frame / 1000, $"{file}: by the camera it covers {white} of {frame} pixels");
+        }
+        using var far = shots.Open("flake-30.png");
         int distant = Flake(far);
         Assert.True(distant >= 9, $"a far flake covers {distant} pixels");
     }
