@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Scenery;
+using Scenery.Kit;
 using Snowline.Engine;
 using Snowline.Game.Tests.Hosting;
 using Snowline.Game.Tests.Support;
