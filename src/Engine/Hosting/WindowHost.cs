@@ -66,6 +66,10 @@ public sealed class WindowHost
         Input.Backend = new MouseInput();
         EngineLoop.Renderer = DrawFrame;
         int count = 0;
+        // Frames are paced here on a beat; the library's own cap waits a period after each frame's end.
+        RL.SetTargetFPS(0);
+        var pacer = new FramePacer();
+        long lastStart = 0;
         // The window's state as it opens is where the run starts, not a change to tell components of.
         Application.isFocused = RL.IsWindowFocused();
         Application.isPaused = RL.IsWindowMinimized();
@@ -73,9 +77,11 @@ public sealed class WindowHost
         {
             while (!Application.quitRequested && !RL.WindowShouldClose())
             {
-                RL.SetTargetFPS(Uncapped ? 0 : Time.targetFrameRate > 0 ? Time.targetFrameRate : 60);
+                pacer.WaitForBeat(Uncapped ? 0 : Time.targetFrameRate > 0 ? Time.targetFrameRate : 60);
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 UpdateScreen();
-                float dt = FrameTime ?? (count == 0 ? 1f / 60f : RL.GetFrameTime());
+                float dt = FrameTime ?? (count == 0 ? 1f / 60f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds);
+                lastStart = start;
                 captureThisFrame = screenshotPath != null && frames > 0 && count == frames - 1;
                 EngineLoop.Tick(dt);
                 count++;
