@@ -88,7 +88,7 @@ public class GameMenus : MonoBehaviour
             .gameObject.AddComponent<RaceLeftDisplay>();
         left.offset = 1;
         MenuKit.Label(regular.transform, "Word", "races", 56, Palette.White, new V2(0.5f, 0f), new V2(220, 90), new V2(125, 50), TextAnchor.MiddleLeft)
-            .gameObject.AddComponent<UI.RaceDisplay>().offset = 2; // "race" once a single race is left
+            .gameObject.AddComponent<UI.StartMenu.RaceDisplay>().offset = 2; // "race" once a single race is left
         var special = MenuKit.Panel(banners.transform, "SpecialRace", new V2(0.5f, 0.5f), new V2(820, 170), Palette.Purple, 50);
         MenuKit.Label(special.transform, "Heading", "SPECIAL RACE!", 48, Palette.Gold, new V2(0.5f, 1f), new V2(800, 70), new V2(0, -45));
         MenuKit.Label(special.transform, "Name", "", 64, Palette.White, new V2(0.5f, 0f), new V2(800, 90), new V2(0, 50))

@@ -1,9 +1,9 @@
 using LevelDesign;
 
-namespace UI;
+namespace UI.StartMenu;
 
 /// <summary>"race" or "races", agreeing with the races left.</summary>
-public class RaceDisplay : UI.StartMenu.RaceLeftDisplay
+public class RaceDisplay : RaceLeftDisplay
 {
     protected override void Start()
     {
