@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
     private readonly List<long> _ended = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<Arbiter> _arbiterScratch = new();
+    private readonly List<LiveContact> _liveContacts = new();
     private int _nextShapeId = 1;
     private int _appliedLayerVersion;
     private long _step;
@@ -212,6 +213,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
 
     private void CollectCollisions()
     {
+        _liveContacts.Clear();
         foreach (var body in _moving)
         {
             foreach (var arbiter in body.J.Contacts)
@@ -222,13 +224,28 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
                 ref var data = ref arbiter.Handle.Data;
                 // Bits 4-7 mark contacts the solver used this step; a fast body sliding along a
                 // surface breaks them again while integrating, and would otherwise never touch it.
-                uint live = (data.UsageMask | (data.UsageMask >> 4)) & ContactData.MaskContactAll;
-                if (live == 0) continue;
-                if (!_byPart.TryGetValue(data.Key.Key1, out var s1) || !_byPart.TryGetValue(data.Key.Key2, out var s2)) continue;
-                if (s1.IsTrigger || s2.IsTrigger) continue;
-                AddContacts(arbiter, ref data, live, s1, s2);
+                if (((data.UsageMask | (data.UsageMask >> 4)) & ContactData.MaskContactAll) == 0) continue;
+                _liveContacts.Add(new LiveContact(Math.Min(data.Key.Key1, data.Key.Key2), Math.Max(data.Key.Key1, data.Key.Key2), arbiter));
             }
         }
+        // Jitter lists a body's contacts in an order that changes from process to process; the
+        // pairs, their events and their points follow the parts' creation order instead.
+        _liveContacts.Sort(LiveContact.ByParts);
+        foreach (var contact in _liveContacts)
+        {
+            ref var data = ref contact.Arbiter.Handle.Data;
+            uint live = (data.UsageMask | (data.UsageMask >> 4)) & ContactData.MaskContactAll;
+            if (!_byPart.TryGetValue(data.Key.Key1, out var s1) || !_byPart.TryGetValue(data.Key.Key2, out var s2)) continue;
+            if (s1.IsTrigger || s2.IsTrigger) continue;
+            AddContacts(contact.Arbiter, ref data, live, s1, s2);
+        }
+        _liveContacts.Clear();
+    }
+
+    private readonly record struct LiveContact(ulong Low, ulong High, Arbiter Arbiter)
+    {
+        public static readonly Comparison<LiveContact> ByParts = (x, y) =>
+            x.Low != y.Low ? x.Low.CompareTo(y.Low) : x.High.CompareTo(y.High);
     }
 
     private void AddContacts(Arbiter arbiter, ref ContactData data, uint live, PhysicsShape s1, PhysicsShape s2)

@@ -70,6 +70,22 @@ public class ContactEventTests
     }
 
     [Fact]
+    public void ContactsMadeInOneStepAreReportedInTheOrderTheCollidersWereMade()
+    {
+        // Jitter keeps a body's contacts in an order of its own that changes from process to
+        // process; a slab landing on eight posts at once must hear of them in one fixed order.
+        using var f = new PhysicsWorldFixture();
+        var posts = Enumerable.Range(0, 8)
+            .Select(i => f.StaticBox(new Vector3(i * 1.5f - 5.25f, -0.5f, 0f), Vector3.One))
+            .ToArray();
+        var slab = f.Box(new Vector3(0f, 0.5f, 0f), new Vector3(12f, 0.5f, 1f));
+
+        var enters = f.Run(1f).Where(e => e.Kind == PhysicsEventKind.CollisionEnter).ToList();
+
+        Assert.Equal(posts.Select(p => p.Id), enters.Select(e => (e.Pair.A == slab ? e.Pair.B : e.Pair.A).Id));
+    }
+
+    [Fact]
     public void IgnoredLayerPairNeitherCollidesNorTriggersUntilRestored()
     {
         using var f = new PhysicsWorldFixture();

@@ -25,6 +25,16 @@ public class RepeatableRaceTests
         Assert.Equal(first, second);
     }
 
+    [Fact]
+    public async Task Six_processes_started_together_print_the_same_race()
+    {
+        // A difference between processes shows in some runs only: compare several, side by side.
+        string[] args = ["--headless", "--autoplay", "--races", "1", "--seed", "1", "--level", "0"];
+        var runs = await Task.WhenAll(Enumerable.Range(0, 6).Select(_ => Task.Run(() => GameProcess.Run(args))));
+        var lines = runs.Select(run => Assert.Single(RaceLines(run))).ToArray();
+        Assert.All(lines, line => Assert.Equal(lines[0], line));
+    }
+
     [WindowedFact]
     public async Task A_recorded_finger_ends_the_same_race_headless_and_in_a_window()
     {
