@@ -2,7 +2,7 @@ using System.Numerics;
 using Scenery;
 using Snowline.Engine;
 using Snowline.Engine.UI;
-using UI.Menus;
+using UI.Kit;
 
 namespace LootBoxes;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Snowline.Engine;
 using Snowline.Engine.UI;
-using static UI.Menus.MenuKit;
+using static UI.Kit.MenuKit;
 
 namespace Persistence;
 

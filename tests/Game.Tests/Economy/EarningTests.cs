@@ -1,9 +1,9 @@
 using LevelDesign;
 using Snowline.Engine;
 using Snowline.Game.Tests.Support;
+using UI.Kit;
 using UI.Upgrade;
 using UI.GameOver;
-using UI.Menus;
 
 namespace Snowline.Game.Tests.Economy;
 

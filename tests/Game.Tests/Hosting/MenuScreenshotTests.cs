@@ -60,9 +60,10 @@ public class MenuScreenshotTests : GameDataTest
             Settled(ShopController.UnlockShopProduct("skin", id));
         Ondrix.Services.CustomUserData.DataSave.Set(ShopMenu.SaveKey, "neon");
         global::LevelDesign.LevelBuilder.CurrentLevelIndex = 5;
+        // The consent question comes up once the ads centre has started: answered whenever it shows.
+        var answers = Enumerable.Range(1, 12).Select(i => (i * 10, (Action)(() => EngineObject.FindObjectOfType<Ondrix.Services.ExternalServices.Ads.GDPRPopup>()?.Accept())));
         Shoot("Race", ShotPath("skin-shop.png"), 150,
-            (10, () => EngineObject.FindObjectOfType<Ondrix.Services.ExternalServices.Ads.GDPRPopup>()?.Accept()),
-            (20, () => GameObject.Find(SkinShopScreen.SkinsTabName)!.GetComponent<global::UI.Upgrade.Tab>()!.OnClick()));
+            [.. answers, (20, () => GameObject.Find(SkinShopScreen.SkinsTabName)!.GetComponent<global::UI.Upgrade.Tab>()!.OnClick())]);
     }
 
     [WindowedFact]

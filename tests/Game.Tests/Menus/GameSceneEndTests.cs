@@ -48,6 +48,24 @@ public class GameSceneEndTests : GameTest
         Assert.Equal([MenuDirector.MetaGameSceneIndex], LoadedScenes);
     }
 
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(2, 4)]
+    [InlineData(3, 1)]
+    public void The_leaderboard_shows_the_player_once_as_you_at_its_rank_and_every_other_racer_once(int level, int rank)
+    {
+        RaceAt(level);
+        // The player's racer stands last at the start: the rank it finished with is what the board shows.
+        var player = global::Gameplay.Snowboarder.Player!.gameObject.name;
+        var others = RankIndicator.Contenders.Select(c => c.name).Where(name => name != player).Order().ToList();
+        End(true, rank, 1f);
+        var labels = EngineObject.FindObjectOfType<MenuDirector>()!.leaderBoardLabels.Select(l => l.text).ToList();
+        Assert.Equal("You", labels[rank - 1]);
+        labels.RemoveAt(rank - 1);
+        // Racers may share a drawn name: each still has a row of its own.
+        Assert.Equal(others.Take(labels.Count), labels.Order());
+    }
+
     [Fact]
     public void A_lost_special_race_offers_only_a_skip_that_passes_it_over()
     {

@@ -118,7 +118,7 @@ public class ScreenLayoutTests : GameTest
         Assert.NotEmpty(texts);
         foreach (var text in texts)
             Assert.True(Inside(Ink(text), Whole), $"{text.name} \"{text.text}\" {Ink(text)} off the screen");
-        foreach (var pair in screen.GetComponentsInChildren<global::UI.Menus.CoinBeforeAmount>())
+        foreach (var pair in screen.GetComponentsInChildren<global::UI.Kit.CoinBeforeAmount>())
             Assert.False(Overlap(Of(pair.coin!), Ink(pair.amount!)), $"{pair.name}: the coin covers \"{pair.amount!.text}\"");
     }
 
@@ -247,6 +247,58 @@ public class ScreenLayoutTests : GameTest
         var behind = Enumerable.Range(0, title.transform.GetSiblingIndex()).Select(i => title.transform.parent!.GetChild(i).GetComponent<Image>())
             .Where(image => image != null && image.gameObject.activeInHierarchy && image.color.a >= 0.99f && Inside(ink, Of(image)));
         Assert.NotEmpty(behind);
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_challenge_page_reads_progress_slash_goal_with_every_text_apart(int width, int height)
+    {
+        Window(width, height);
+        LevelBuilder.CurrentLevelIndex = 2;
+        SceneManager.LoadScene(0);
+        Frames(2);
+        GameObject.Find("ChallengeTab")!.GetComponent<global::UI.Upgrade.Tab>()!.OnClick();
+        Frames(2);
+        var page = GameObject.Find("ChallengePage")!;
+        var challenge = global::Challenges.ChallengeManager.CurrentChallenge!;
+        var display = page.GetComponent<global::Challenges.ChallengeProgressDisplay>()!;
+        Assert.Equal((challenge.currentProgress.ToString(), challenge.goal.ToString()), (display.currentProgress!.text, display.goal!.text));
+        var slash = Ink(Child<Text>(page, "Of"));
+        Assert.True(Ink(display.currentProgress).xMax <= slash.xMin, $"the progress {Ink(display.currentProgress)} is not left of the slash {slash}");
+        Assert.True(Ink(display.goal).xMin >= slash.xMax, $"the goal {Ink(display.goal)} is not right of the slash {slash}");
+        var texts = page.GetComponentsInChildren<Text>().Where(t => t.text.Length > 0).ToList();
+        var area = Of(page.GetComponent<Image>()!);
+        foreach (var text in texts)
+        {
+            Assert.True(Inside(Ink(text), area), $"{text.name} \"{text.text}\" {Ink(text)} outside the page {area}");
+            foreach (var other in texts.Where(o => o != text && !o.transform.IsChildOf(text.transform) && !text.transform.IsChildOf(o.transform)))
+                Assert.False(Overlap(Ink(text), Ink(other)), $"{text.name} \"{text.text}\" on {other.name} \"{other.text}\"");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_debug_panel_keeps_its_keys_and_texts_inside_it_and_apart(int width, int height)
+    {
+        Window(width, height);
+        SceneManager.LoadScene(0);
+        Frames(2);
+        var panelSwitch = EngineObject.FindObjectOfType<global::UI.DebugPanelSwitch>()!;
+        panelSwitch.Toggle();
+        Frames(1);
+        var panel = panelSwitch.panel!;
+        var area = Of(panel.GetComponent<Image>()!);
+        Assert.True(Inside(area, Whole), $"the panel {area} off the screen");
+        var widgets = panel.transform.Cast<Transform>().Select(child =>
+            (child.name, box: child.GetComponent<Text>() is { } text ? Ink(text) : Of(child))).ToList();
+        foreach (var (name, box) in widgets)
+        {
+            Assert.True(Inside(box, area), $"{name} {box} outside the panel {area}");
+            foreach (var (other, otherBox) in widgets.Where(w => w.name != name))
+                Assert.False(Overlap(box, otherBox), $"{name} {box} on {other} {otherBox}");
+        }
+        foreach (var key in panel.GetComponentsInChildren<Button>())
+            Assert.True(Inside(Ink(key.GetComponentInChildren<Text>()!), Of(key)), $"the caption of {key.name} runs out of its key");
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using Scenery;
 using Snowline.Engine;
-using UI.Menus;
+using UI.Kit;
 
 namespace Gameplay;
 

@@ -131,14 +131,39 @@ public class MenuDirector : MonoBehaviour
     {
         if (leaderBoardAnimator != null && leaderBoardAnimator.GetComponent<FinishLineMenu>() is { } finish)
             finish.rank = RankIndicator.LastPlayerRank;
+        var others = OtherRacers();
         for (int i = 0; i < leaderBoardLabels.Count; i++)
-            leaderBoardLabels[i].text = RankIndicator.LastPlayerRank == i + 1 ? "You" : GetPlayerNameByIndex(i);
+        {
+            // The rows under the player's own move one down to make room for it.
+            int other = RankIndicator.LastPlayerRank >= 1 && i >= RankIndicator.LastPlayerRank ? i - 1 : i;
+            leaderBoardLabels[i].text = RankIndicator.LastPlayerRank == i + 1 ? "You" : other < others.Count ? others[other] : "";
+        }
     }
 
     public void CrossedLine(Snowboarder rider) => finishers.Add(rider.gameObject.name);
 
     public string GetPlayerNameByIndex(int index) =>
         index >= 0 && index < finishers.Count ? finishers[index] : RankIndicator.GetRankByIndex(index);
+
+    /// <summary>
+    /// The computer racers in finishing order, then those still on the slope by position. The player
+    /// is left out: its row is "You" at its rank, whatever order the others crossed or stand in.
+    /// Two racers may draw the same name, so a finisher accounts for one racer of its name only.
+    /// </summary>
+    private List<string> OtherRacers()
+    {
+        var player = Snowboarder.Player?.gameObject.name;
+        var others = finishers.Where(name => name != player).ToList();
+        var crossed = others.GroupBy(name => name).ToDictionary(g => g.Key, g => g.Count());
+        RankIndicator.SortContenders();
+        foreach (var name in Enumerable.Range(0, RankIndicator.Contenders.Count).Select(RankIndicator.GetRankByIndex))
+        {
+            if (name.Length == 0 || name == player) continue;
+            if (crossed.TryGetValue(name, out int count) && count > 0) crossed[name] = count - 1;
+            else others.Add(name);
+        }
+        return others;
+    }
 
     public void Collect(int amount)
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Snowline.Engine;
 using Snowline.Engine.UI;
-using UI.Menus;
+using UI.Kit;
 
 namespace UI.InGame;
 

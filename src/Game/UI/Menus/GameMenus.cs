@@ -5,6 +5,7 @@ using Scenery;
 using Snowline.Engine;
 using Snowline.Engine.UI;
 using UI.GameOver;
+using UI.Kit;
 using UI.StartMenu;
 using UI.Upgrade;
 using UI.WelcomeBack;
@@ -137,14 +138,15 @@ public class GameMenus : MonoBehaviour
         var challengeTab = BuildTab(tabsRect.transform, "ChallengeTab", "CHALLENGE", new V2(250, 0));
         challengeTab.gameObject.AddComponent<UpgradeNotificationHost>().Build<ChallengeNotification>();
 
-        var upgradesPage = MenuKit.Panel(pagesRect.transform, "UpgradesPage", new V2(0.5f, 0.5f), PageSize, Palette.Card, 48);
+        // The pages lie one on another, the shown one drawn last: each is opaque, so none shows through.
+        var upgradesPage = MenuKit.Panel(pagesRect.transform, "UpgradesPage", new V2(0.5f, 0.5f), PageSize, Palette.Card with { a = 1f }, 48);
         upgradesPage.gameObject.AddComponent<Window>();
         var tuning = EconomyTuning.Shipped;
         BuildUpgradeCard(upgradesPage.transform, UpgradeMenu.Upgrade.Speed, "SPEED", "»", Palette.Sky, -320, tuning);
         BuildUpgradeCard(upgradesPage.transform, UpgradeMenu.Upgrade.Boost, "BOOST", "+", Palette.Purple, 0, tuning);
         BuildUpgradeCard(upgradesPage.transform, UpgradeMenu.Upgrade.Earning, "EARNING", "$", Palette.Green, 320, tuning);
 
-        var challengePage = MenuKit.Panel(pagesRect.transform, "ChallengePage", new V2(0.5f, 0.5f), PageSize, Palette.Card, 48);
+        var challengePage = MenuKit.Panel(pagesRect.transform, "ChallengePage", new V2(0.5f, 0.5f), PageSize, Palette.Card with { a = 1f }, 48);
         challengePage.gameObject.AddComponent<Window>();
         var display = challengePage.gameObject.AddComponent<ChallengeProgressDisplay>();
         var c = challengePage.transform;
@@ -153,9 +155,9 @@ public class GameMenus : MonoBehaviour
         display.description = MenuKit.Label(c, "Description", "", 48, Palette.CardInk, new V2(0.5f, 1f), new V2(900, 130), new V2(0, -275), bold: false);
         var bar = MenuKit.Panel(c, "Bar", new V2(0.5f, 0.5f), new V2(800, 56), new Color(0.85f, 0.88f, 0.95f, 1f), 28, new V2(0, -60));
         display.progressBar = FillBar(bar.transform, new V2(800, 56), Palette.Orange);
-        display.currentProgress = MenuKit.Label(c, "Progress", "", 44, Palette.CardInk, new V2(0.5f, 0.5f), new V2(200, 60), new V2(-60, -130), TextAnchor.MiddleRight);
+        display.currentProgress = MenuKit.Label(c, "Progress", "", 44, Palette.CardInk, new V2(0.5f, 0.5f), new V2(200, 60), new V2(-120, -130), TextAnchor.MiddleRight);
         MenuKit.Label(c, "Of", "/", 44, Palette.CardInk, new V2(0.5f, 0.5f), new V2(40, 60), new V2(0, -130));
-        display.goal = MenuKit.Label(c, "Goal", "", 44, Palette.CardInk, new V2(0.5f, 0.5f), new V2(200, 60), new V2(60, -130), TextAnchor.MiddleLeft);
+        display.goal = MenuKit.Label(c, "Goal", "", 44, Palette.CardInk, new V2(0.5f, 0.5f), new V2(200, 60), new V2(120, -130), TextAnchor.MiddleLeft);
         display.reward = MenuKit.CoinAndAmount(c, "Coin", "Reward", 0f, 64, 60, Palette.CardInk, new V2(300, 80), new V2(0, 90));
 
         windowRect.gameObject.AddComponent<UpgradeWindow>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Gameplay;
 using Snowline.Engine;
 using Snowline.Engine.UI;
+using UI.Kit;
 using UI.Upgrade;
 
 namespace UI.Menus;

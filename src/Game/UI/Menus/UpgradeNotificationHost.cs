@@ -1,5 +1,6 @@
 using System.Numerics;
 using Snowline.Engine;
+using UI.Kit;
 
 namespace UI.Menus;
 

@@ -3,7 +3,7 @@ using Gameplay;
 using LevelDesign;
 using Snowline.Engine;
 using Snowline.Engine.UI;
-using UI.Menus;
+using UI.Kit;
 using V2 = System.Numerics.Vector2;
 
 namespace UI;

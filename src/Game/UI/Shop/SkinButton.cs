@@ -3,7 +3,7 @@ using Ondrix.Services.DevTools.EventListener;
 using Ondrix.Services.MetaGame.Shop;
 using Snowline.Engine;
 using Snowline.Engine.UI;
-using UI.Menus;
+using UI.Kit;
 
 namespace UI.Shop;
 

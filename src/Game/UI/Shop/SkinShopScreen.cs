@@ -3,6 +3,7 @@ using Gameplay;
 using Scenery;
 using Snowline.Engine;
 using Snowline.Engine.UI;
+using UI.Kit;
 using UI.Menus;
 using UI.Upgrade;
 using V2 = System.Numerics.Vector2;

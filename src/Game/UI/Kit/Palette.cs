@@ -1,6 +1,6 @@
 using Snowline.Engine;
 
-namespace UI.Menus;
+namespace UI.Kit;
 
 /// <summary>The menus' colours: icy blues with warm action buttons.</summary>
 public static class Palette

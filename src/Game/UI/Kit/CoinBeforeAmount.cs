@@ -2,7 +2,7 @@ using System.Numerics;
 using Snowline.Engine;
 using Snowline.Engine.UI;
 
-namespace UI.Menus;
+namespace UI.Kit;
 
 /// <summary>
 /// A coin followed by an amount, centred together on their row: the pair moves as the amount grows,

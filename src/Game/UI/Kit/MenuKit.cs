@@ -2,7 +2,7 @@ using System.Numerics;
 using Snowline.Engine;
 using Snowline.Engine.UI;
 
-namespace UI.Menus;
+namespace UI.Kit;
 
 /// <summary>
 /// The building blocks of every screen of the game: a portrait canvas of 1080 x 1920 units, rounded

@@ -2,7 +2,7 @@ using System.Numerics;
 using Snowline.Engine;
 using Snowline.Engine.UI;
 
-namespace UI.Menus;
+namespace UI.Kit;
 
 /// <summary>
 /// Carries the rectangles and texts of a template's widgets into its copies. The engine's copy keeps
