@@ -30,6 +30,11 @@ public sealed class ParticleSystem : Component
     public SizeOverLifetimeModule sizeOverLifetime = new();
     public ColorOverLifetimeModule colorOverLifetime = new();
     public ParticleSystemRenderMode renderMode = ParticleSystemRenderMode.Billboard;
+    /// <summary>
+    /// The largest a particle may show, as a share of the view's height; 0 leaves it uncapped. Keeps
+    /// a particle that passes by the camera from filling a large part of the frame.
+    /// </summary>
+    public float maxParticleSize;
     public uint randomSeed;
     public bool useAutoRandomSeed = true;
 
@@ -301,9 +306,14 @@ public sealed class ParticleSystem : Component
         return new Vector3(s * MathF.Cos(a), s * MathF.Sin(a), z);
     }
 
-    internal void Draw(Vector3 camRight, Vector3 camUp, Vector3 camForward)
+    internal void Draw(Camera cam, Vector3 camRight, Vector3 camUp)
     {
         var s = S;
+        var eye = cam.transform.position;
+        var forward = cam.transform.forward;
+        // World size of the cap at depth 1 (perspective) or at any depth (orthographic).
+        float cap = maxParticleSize <= 0f ? 0f
+            : maxParticleSize * 2f * (cam.orthographic ? cam.orthographicSize : MathF.Tan(cam.fieldOfView * MathF.PI / 360f));
         bool local = main.simulationSpace == ParticleSystemSimulationSpace.Local;
         var toWorld = local ? transform.localToWorldMatrix : Matrix4x4.Identity;
         float scale = local ? transform.lossyScale.X : 1f;
@@ -324,6 +334,7 @@ public sealed class ParticleSystem : Component
             float size = p.startSize * scale * (sizeOverLifetime.enabled ? sizeOverLifetime.size.Evaluate(life) : 1f);
             var c = colorOverLifetime.enabled ? p.startColor * colorOverLifetime.color.Evaluate(life) : p.startColor;
             var pos = local ? Vector3.Transform(p.position, toWorld) : p.position;
+            if (cap > 0f) size = Math.Min(size, cam.orthographic ? cap : cap * Math.Max(Vector3.Dot(pos - eye, forward), 0f));
             Color32 c32 = c;
             if (cubes) Cube(pos, size * 0.5f, c32);
             else Quad(pos, camRight * (size * 0.5f), camUp * (size * 0.5f), c32);

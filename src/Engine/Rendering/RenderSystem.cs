@@ -178,7 +178,7 @@ public sealed class RenderSystem : IEngineSystem
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         foreach (var p in _particles)
-            if (p.isActiveAndVisible && (cam.cullingMask & (1 << p.gameObject.layer)) != 0) p.Draw(right, up, cam.transform.forward);
+            if (p.isActiveAndVisible && (cam.cullingMask & (1 << p.gameObject.layer)) != 0) p.Draw(cam, right, up);
         foreach (var t in _trails)
             if (t.isVisible && (cam.cullingMask & (1 << t.gameObject.layer)) != 0) t.Draw(cam.transform.position);
         Rlgl.DrawRenderBatchActive();

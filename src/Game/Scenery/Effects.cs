@@ -6,6 +6,9 @@ namespace Scenery;
 /// <summary>The race's particle effects: snow spray and short bursts.</summary>
 public static class Effects
 {
+    /// <summary>The most of the view's height one grain of spray covers; seen from behind the rider it stays below this.</summary>
+    public const float SprayMaxSize = 0.012f;
+
     /// <summary>A continuous spray behind or in front of the board; emission switched by the racer.</summary>
     public static ParticleSystem Spray(Transform parent, Vector3 localPosition, Color colour)
     {
@@ -16,6 +19,8 @@ public static class Effects
         main.startLifetime = 0.5f;
         main.startSpeed = 3f;
         main.startSize = 0.18f;
+        // A head-high camera looks down onto the board's own spray: capped, it stays snow, not blocks.
+        particles.maxParticleSize = SprayMaxSize;
         var emission = particles.emission;
         emission.rateOverTime = 30f;
         emission.enabled = false;

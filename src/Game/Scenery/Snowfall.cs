@@ -9,6 +9,8 @@ public class Snowfall : MonoBehaviour
     public Vector3 offset = new(0f, 9f, 30f);
     public Vector3 area = new(40f, 60f, 3f);
     public float flakeSize = 0.25f;
+    /// <summary>The most of the view's height a flake may cover: one passing by the camera stays a flake.</summary>
+    public float maxFlakeSize = 0.01f;
 
     private Weather? _weather;
     private ParticleSystem? _flakes;
@@ -29,6 +31,7 @@ public class Snowfall : MonoBehaviour
         main.startColor = new Color(1f, 1f, 1f, 0.9f);
         main.gravityModifier = 0.03f;
         main.maxParticles = 1500;
+        _flakes.maxParticleSize = maxFlakeSize;
         var shape = _flakes.shape;
         shape.shapeType = ParticleSystemShapeType.Box;
         shape.scale = area;

@@ -236,6 +236,27 @@ public class ScreenLayoutTests : GameTest
 
     [Theory]
     [MemberData(nameof(Windows))]
+    public void The_races_left_and_their_word_sit_centred_together_on_the_banner(int width, int height)
+    {
+        Window(width, height);
+        foreach (var (level, expected) in new[] { (1, "2 races"), (2, "1 race") })
+        {
+            LevelBuilder.CurrentLevelIndex = level;
+            SceneManager.LoadScene(0);
+            Frames(2);
+            var plate = GameObject.Find("RegularRace")!;
+            var number = Ink(Child<Text>(plate, "Left"));
+            var word = Ink(Child<Text>(plate, "Word"));
+            Assert.Equal(expected, $"{Child<Text>(plate, "Left").text} {Child<Text>(plate, "Word").text}");
+            float unit = plate.transform.lossyScale.X;
+            Assert.InRange((word.xMin - number.xMax) / unit, 5f, 40f);
+            float middle = (number.xMin + word.xMax) / 2f, centre = Of(plate.GetComponent<Image>()!).center.X;
+            Assert.True(Math.Abs(middle - centre) <= 3f, $"{expected}: its middle {middle} off the banner's centre {centre}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
     public void The_title_stands_on_an_opaque_plate_so_no_sky_body_shows_through_it(int width, int height)
     {
         Window(width, height);

@@ -85,11 +85,12 @@ public class GameMenus : MonoBehaviour
         var banners = MenuKit.Rect(t, "MetaBanner", new V2(0.5f, 1f), new V2(900, 200), new V2(0, -600)).gameObject.AddComponent<MetaBannerWrapper>();
         var regular = MenuKit.Panel(banners.transform, "RegularRace", new V2(0.5f, 0.5f), new V2(820, 170), Palette.Sky, 50);
         MenuKit.Label(regular.transform, "Heading", "SPECIAL RACE IN", 44, Palette.White, new V2(0.5f, 1f), new V2(800, 70), new V2(0, -45));
-        var left = MenuKit.Label(regular.transform, "Left", "", 64, Palette.Gold, new V2(0.5f, 0f), new V2(120, 90), new V2(-60, 50), TextAnchor.MiddleRight)
-            .gameObject.AddComponent<RaceLeftDisplay>();
-        left.offset = 1;
-        MenuKit.Label(regular.transform, "Word", "races", 56, Palette.White, new V2(0.5f, 0f), new V2(220, 90), new V2(125, 50), TextAnchor.MiddleLeft)
-            .gameObject.AddComponent<UI.StartMenu.RaceDisplay>().offset = 2; // "race" once a single race is left
+        var count = MenuKit.Label(regular.transform, "Left", "", 64, Palette.Gold, new V2(0.5f, 0f), new V2(120, 90), new V2(-60, 50), TextAnchor.MiddleLeft);
+        count.gameObject.AddComponent<RaceLeftDisplay>().offset = 1;
+        var word = MenuKit.Label(regular.transform, "Word", "races", 56, Palette.White, new V2(0.5f, 0f), new V2(220, 90), new V2(125, 50), TextAnchor.MiddleLeft);
+        word.gameObject.AddComponent<UI.StartMenu.RaceDisplay>().offset = 2; // "race" once a single race is left
+        // The number and its word are measured once their texts are set, and centred as one line.
+        regular.gameObject.AddComponent<CentredRow>().texts = [count, word];
         var special = MenuKit.Panel(banners.transform, "SpecialRace", new V2(0.5f, 0.5f), new V2(820, 170), Palette.Purple, 50);
         MenuKit.Label(special.transform, "Heading", "SPECIAL RACE!", 48, Palette.Gold, new V2(0.5f, 1f), new V2(800, 70), new V2(0, -45));
         MenuKit.Label(special.transform, "Name", "", 64, Palette.White, new V2(0.5f, 0f), new V2(800, 90), new V2(0, 50))
