@@ -33,6 +33,7 @@ public sealed class WindowHost
     /// <summary>The message a run ends with when no window can be opened.</summary>
     public static string NoWindowMessage(string problem) => $"{problem} Run with --headless to play without a window.";
 
+    readonly FramePacer pacer = new();
     string? screenshotPath;
     bool captureThisFrame;
     bool captured;
@@ -66,6 +67,9 @@ public sealed class WindowHost
         Input.Backend = new MouseInput();
         EngineLoop.Renderer = DrawFrame;
         int count = 0;
+        // Frames are paced on a beat once shown (DrawFrame); the library's own cap lets each wait's overshoot add up.
+        RL.SetTargetFPS(0);
+        long lastStart = 0;
         // The window's state as it opens is where the run starts, not a change to tell components of.
         Application.isFocused = RL.IsWindowFocused();
         Application.isPaused = RL.IsWindowMinimized();
@@ -73,9 +77,10 @@ public sealed class WindowHost
         {
             while (!Application.quitRequested && !RL.WindowShouldClose())
             {
-                RL.SetTargetFPS(Uncapped ? 0 : Time.targetFrameRate > 0 ? Time.targetFrameRate : 60);
+                long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 UpdateScreen();
-                float dt = FrameTime ?? (count == 0 ? 1f / 60f : RL.GetFrameTime());
+                float dt = FrameTime ?? (count == 0 ? 1f / 60f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds);
+                lastStart = start;
                 captureThisFrame = screenshotPath != null && frames > 0 && count == frames - 1;
                 EngineLoop.Tick(dt);
                 count++;
@@ -124,6 +129,8 @@ public sealed class WindowHost
         finally
         {
             RL.EndDrawing();
+            // The wait sits between showing this frame and starting the next, as the library's cap did.
+            pacer.WaitForBeat(Uncapped ? 0 : Time.targetFrameRate > 0 ? Time.targetFrameRate : 60);
         }
     }
 
