@@ -105,15 +105,25 @@ r = sum(p[0] for p in px) / len(px); b = sum(p[2] for p in px) / len(px)
 sys.exit(0 if r > 170 and b - r < 45 else 1)'
 }
 
+etr_stop() {
+  kill "$pid" 2>/dev/null || true
+  wait "$pid" 2>/dev/null || true
+}
+
 yardstick() { # capped|uncapped is the other game's own business; it runs as it ships
   local home="$work/etr-home" try pid dump start end peak
   mkdir -p "$home"
   for try in 1 2 3; do
     dump="$work/hud-etr-$round-$try"
     mkdir -p "$dump"
-    HOME="$home" GALLIUM_HUD_DUMP_DIR="$dump" /usr/games/etr >/dev/null 2>&1 &
+    # Without a sound card its audio library was seen to spin at start, printing errors, and never
+    # finish loading; its silent output driver takes the card's place.
+    ALSOFT_DRIVERS=null HOME="$home" GALLIUM_HUD_DUMP_DIR="$dump" /usr/games/etr >/dev/null 2>&1 &
     pid=$!
+    local why="its menus drew no steady frames within 300 s"
     if etr_steady "$dump" 300; then
+      why="its menus stopped drawing after a key"
+      local key
       for key in Return Down Return Return; do
         xdotool key "$key"
         etr_steady "$dump" 60 || break
@@ -121,23 +131,23 @@ yardstick() { # capped|uncapped is the other game's own business; it runs as it 
       # The course loads after the last key; the race's first frames are not part of racing.
       local waited=0
       until etr_racing || [ $waited -ge 60 ]; do sleep 1; waited=$((waited + 1)); done
+      why="no race on screen 60 s after the keys"
       if etr_racing && etr_steady "$dump" 60; then
         start=$(etr_frames "$dump")
         sleep 30
         end=$(etr_frames "$dump")
         peak=$(awk '/VmHWM/ { printf "%.0f", $2 / 1024 }' "/proc/$pid/status" 2>/dev/null || echo "?")
+        why="the race drew $((end - start)) frames in 30 s"
         local mesa
-        if [ $((end - start)) -ge 100 ] && etr_racing && mesa=$(summarise "$dump/frametime_(ms)" "$start"); then
-          kill "$pid" 2>/dev/null || true
-          wait "$pid" 2>/dev/null || true
+        if [ $((end - start)) -ge 100 ] && mesa=$(summarise "$dump/frametime_(ms)" "$start"); then
+          etr_stop
           echo "Extreme Tux Racer practice race: mesa $mesa peak_mb=$peak"
           return 0
         fi
       fi
     fi
-    kill "$pid" 2>/dev/null || true
-    wait "$pid" 2>/dev/null || true
-    echo "Extreme Tux Racer: try $try did not reach a steady race" >&2
+    etr_stop
+    echo "Extreme Tux Racer: try $try did not reach a steady race: $why" >&2
   done
   echo "Extreme Tux Racer: no race frames after 3 tries (menus did not answer, or the race did not start)" >&2
   return 1
