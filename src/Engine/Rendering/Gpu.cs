@@ -244,6 +244,7 @@ internal static unsafe class Gpu
 
     public static void BeginPass(Matrix4x4 view, Matrix4x4 projection, Vector3 viewPos)
     {
+        EndMeshes();
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -261,6 +262,7 @@ internal static unsafe class Gpu
 
     public static void EndPass()
     {
+        EndMeshes();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(1);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -282,35 +284,104 @@ internal static unsafe class Gpu
         if (gs.FrameStamp != Lighting.Pass)
         {
             gs.FrameStamp = Lighting.Pass;
-            SetVec3(gs, gs.LightDir, Lighting.LightDir);
-            SetVec3(gs, gs.LightColor, Lighting.LightColor);
-            SetVec3(gs, gs.Ambient, Lighting.Ambient);
-            SetFloat(gs, gs.ShadowStrength, Lighting.ShadowStrength);
-            SetVec3(gs, gs.ViewPos, Lighting.ViewPos);
-            SetFloat(gs, gs.FogOn, Lighting.Fog ? 1f : 0f);
-            SetVec3(gs, gs.FogColor, Lighting.FogColor);
-            SetFloat(gs, gs.FogStart, Lighting.FogStart);
-            SetFloat(gs, gs.FogEnd, Lighting.FogEnd);
+            MeshVec3(gs, gs.LightDir, Lighting.LightDir);
+            MeshVec3(gs, gs.LightColor, Lighting.LightColor);
+            MeshVec3(gs, gs.Ambient, Lighting.Ambient);
+            MeshFloat(gs, gs.ShadowStrength, Lighting.ShadowStrength);
+            MeshVec3(gs, gs.ViewPos, Lighting.ViewPos);
+            MeshFloat(gs, gs.FogOn, Lighting.Fog ? 1f : 0f);
+            MeshVec3(gs, gs.FogColor, Lighting.FogColor);
+            MeshFloat(gs, gs.FogStart, Lighting.FogStart);
+            MeshFloat(gs, gs.FogEnd, Lighting.FogEnd);
         }
         var e = material.emissionColor;
-        SetVec3(gs, gs.Emission, new Vector3(e.r, e.g, e.b));
+        MeshVec3(gs, gs.Emission, new Vector3(e.r, e.g, e.b));
         ApplyCustomProperties(gs, material);
-        var mat = gs.Material;
-        mat.Maps[0].Color = ToRl(material.color * tint);
-        mat.Maps[0].Texture = Handle(material.mainTexture) ?? TextureDefault();
-        Raylib.DrawMesh(rm, mat, Matrix4x4.Transpose(world));
+        Draw(rm, gs, ToRl(material.color * tint), (Handle(material.mainTexture) ?? TextureDefault()).Id, world);
         DrawCalls++;
+    }
+
+    // Set once a mesh draw leaves its program, texture and vertex array bound: consecutive draws
+    // keep them instead of unbinding after each one as the library's DrawMesh does (Mesa skips a
+    // bind of what is bound already, while an unbind and rebind revalidates its pipeline state).
+    static bool _meshBindings;
+
+    /// <summary>
+    /// Sets the uniforms the library's DrawMesh sets, with the library's own matrix code so the
+    /// vertices land exactly where they did, and draws the mesh's vertex array.
+    /// </summary>
+    static void Draw(in Raylib_cs.Mesh rm, GpuShader gs, RlColor color, uint texture, in Matrix4x4 world)
+    {
+        Use(gs);
+        int* locs = gs.Handle.Locs;
+        int loc = locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (loc != -1)
+        {
+            var diffuse = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
+            Rlgl.SetUniform(loc, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        if ((loc = locs[(int)ShaderLocationIndex.ColorSpecular]) != -1)
+        {
+            var white = Vector4.One; // the default material's specular colour
+            Rlgl.SetUniform(loc, &white, (int)ShaderUniformDataType.Vec4, 1);
+        }
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        if ((loc = locs[(int)ShaderLocationIndex.MatrixView]) != -1) Rlgl.SetUniformMatrix(loc, view);
+        if ((loc = locs[(int)ShaderLocationIndex.MatrixProjection]) != -1) Rlgl.SetUniformMatrix(loc, projection);
+        var model = Raymath.MatrixMultiply(Matrix4x4.Transpose(world), Rlgl.GetMatrixTransform());
+        if ((loc = locs[(int)ShaderLocationIndex.MatrixModel]) != -1) Rlgl.SetUniformMatrix(loc, model);
+        var modelView = Raymath.MatrixMultiply(model, view);
+        if ((loc = locs[(int)ShaderLocationIndex.MatrixNormal]) != -1) Rlgl.SetUniformMatrix(loc, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        // A texture id of 0 (none) binds nothing in the library's draw, so the slot reads as unbound.
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture);
+        if (texture != 0 && (loc = locs[(int)ShaderLocationIndex.MapAlbedo]) != -1)
+        {
+            int slot = 0;
+            Rlgl.SetUniform(loc, &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+        Rlgl.EnableVertexArray(rm.VaoId);
+        Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, projection));
+        if (rm.Indices != null) Rlgl.DrawVertexArrayElements(0, rm.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, rm.VertexCount);
+    }
+
+    /// <summary>Binds the program for the uniforms and draws that follow.</summary>
+    static void Use(GpuShader gs)
+    {
+        Rlgl.EnableShader(gs.Handle.Id);
+        _meshBindings = true;
+    }
+
+    /// <summary>
+    /// Unbinds what the mesh draws left bound, as the library's DrawMesh leaves the state. Called
+    /// before anything else draws in a pass and at the pass's start and end.
+    /// </summary>
+    public static void EndMeshes()
+    {
+        if (!_meshBindings) return;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _meshBindings = false;
     }
 
     static void ApplyCustomProperties(GpuShader gs, Material material)
     {
         // Only user programs read custom names; the built-ins ignore what they do not declare.
         if (gs == _fallback) return;
-        foreach (var kv in material.Floats) SetFloat(gs, gs.Location(kv.Key), kv.Value);
+        foreach (var kv in material.Floats) MeshFloat(gs, gs.Location(kv.Key), kv.Value);
         foreach (var kv in material.Vectors)
         {
             var loc = gs.Location(kv.Key);
-            if (loc >= 0) Raylib.SetShaderValue(gs.Handle, loc, kv.Value, ShaderUniformDataType.Vec4);
+            if (loc < 0) continue;
+            var v = kv.Value;
+            Use(gs);
+            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec4, 1);
         }
     }
 
@@ -323,9 +394,19 @@ internal static unsafe class Gpu
         if (loc >= 0) Raylib.SetShaderValue(gs.Handle, loc, v, ShaderUniformDataType.Float);
     }
 
-    public static void SetVec3(GpuShader gs, int loc, Vector3 v)
+    // The mesh draws' uniforms go to the program they keep bound (see Use).
+    static void MeshFloat(GpuShader gs, int loc, float v)
     {
-        if (loc >= 0) Raylib.SetShaderValue(gs.Handle, loc, v, ShaderUniformDataType.Vec3);
+        if (loc < 0) return;
+        Use(gs);
+        Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
+    }
+
+    static void MeshVec3(GpuShader gs, int loc, Vector3 v)
+    {
+        if (loc < 0) return;
+        Use(gs);
+        Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
     }
 
     public static RlColor ToRl(Color c)

@@ -173,6 +173,8 @@ public sealed class RenderSystem : IEngineSystem
         // The sky comes after the opaque geometry, at the far plane: only pixels nothing covered are shaded.
         if (cam.clearFlags == CameraClearFlags.Skybox) DrawSky(vw, vh, view);
         DrawTransparent();
+        // The particles and trails go through the library's batch, which binds its own program.
+        Gpu.EndMeshes();
         var right = cam.transform.right;
         var up = cam.transform.up;
         Rlgl.DisableBackfaceCulling();
@@ -278,6 +280,7 @@ public sealed class RenderSystem : IEngineSystem
     /// </summary>
     static void DrawSky(int vw, int vh, in Matrix4x4 view)
     {
+        Gpu.EndMeshes();
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();

@@ -75,7 +75,8 @@ public abstract class Renderer : Behaviour
     }
 
     /// <summary>True when the renderer is drawn this frame: enabled, active and not batched away.</summary>
-    public bool isVisible => isActiveAndEnabled && !isPartOfStaticBatch;
+    // The batch flag first: most renderers of a race are batched, and it spares them the walk up the hierarchy.
+    public bool isVisible => !isPartOfStaticBatch && isActiveAndEnabled;
 
     protected internal override void Awake() => RenderSystem.Ensure();
     protected internal override void OnEnable() => RenderSystem.Ensure().Register(this);

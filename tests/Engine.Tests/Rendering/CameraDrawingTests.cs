@@ -57,6 +57,51 @@ public class CameraDrawingTests : EngineTest
         }
         finally { Raylib.UnloadImage(rt); }
     }
+
+    [WindowFact]
+    public void Meshes_drawn_one_after_another_each_keep_their_own_program_colour_and_texture()
+    {
+        using var window = new TestWindow(200, 100);
+        RenderSettings.fog = false;
+        var checker = new Texture2D(2, 1);
+        checker.SetPixel(0, 0, Color.Yellow);
+        checker.SetPixel(1, 0, Color.Yellow);
+        checker.Apply();
+        // Left to right: unlit red, unlit textured yellow, lit white (ambient only), unlit blue.
+        (Shader shader, Color color, Texture2D? texture)[] looks =
+            [(Shader.Unlit, Color.Red, null), (Shader.Unlit, Color.White, checker), (Shader.Lit, Color.White, null), (Shader.Unlit, Color.Blue, null)];
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var go = new GameObject("Quad " + i);
+            go.transform.position = new Vector3(-1.5f + i, 0f, 0f);
+            go.transform.localScale = new Vector3(0.9f, 0.9f, 0.1f);
+            go.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Get(PrimitiveType.Cube);
+            go.AddComponent<MeshRenderer>().sharedMaterial = new Material(looks[i].shader) { color = looks[i].color, mainTexture = looks[i].texture };
+        }
+        var cam = MakeCamera("Eye", 0, CameraClearFlags.SolidColor, Color.Black);
+        cam.orthographic = true;
+        cam.orthographicSize = 1f;
+        // A particle after the meshes draws through the library's batch, which binds its own program.
+        var spark = new GameObject("Spark").AddComponent<ParticleSystem>();
+        spark.transform.position = new Vector3(0f, 0.8f, 0f);
+
+        for (int frame = 0; frame < 2; frame++)
+        {
+            var img = window.Capture();
+            try
+            {
+                var red = Raylib.GetImageColor(img, 25, 50);
+                var yellow = Raylib.GetImageColor(img, 75, 50);
+                var lit = Raylib.GetImageColor(img, 125, 50);
+                var blue = Raylib.GetImageColor(img, 175, 50);
+                Assert.True(red.R > 200 && red.G < 30 && red.B < 30, $"frame {frame}: red {red}");
+                Assert.True(yellow.R > 200 && yellow.G > 200 && yellow.B < 30, $"frame {frame}: textured {yellow}");
+                Assert.True(lit.R is > 40 and < 200 && Math.Abs(lit.R - lit.B) < 40, $"frame {frame}: lit {lit}");
+                Assert.True(blue.B > 200 && blue.R < 30 && blue.G < 30, $"frame {frame}: blue {blue}");
+            }
+            finally { Raylib.UnloadImage(img); }
+        }
+    }
 }
 
 public class SkyTests : EngineTest

@@ -11,6 +11,7 @@ namespace Snowline.Game.Tests.Hosting;
 /// The skin shop and the loot box drawn in a window. The pictures land in SNOWLINE_SHOTS when it is
 /// set (docs/ keeps them), else in a temporary folder.
 /// </summary>
+[Collection("Hosting.MenuScreenshotTests")] // a process of its own for each test: runs beside the engine's tests
 public class MenuScreenshotTests : GameDataTest
 {
     private static string ShotPath(string name)
@@ -53,7 +54,7 @@ public class MenuScreenshotTests : GameDataTest
         }
     }
 
-    [WindowedFact]
+    [OwnProcessFact(windowed: true)]
     public void The_skin_shop_tab()
     {
         foreach (var id in new[] { "lava", "neon", "candy", "aurora" })
@@ -66,7 +67,7 @@ public class MenuScreenshotTests : GameDataTest
             [.. answers, (20, () => GameObject.Find(SkinShopScreen.SkinsTabName)!.GetComponent<global::UI.Upgrade.Tab>()!.OnClick())]);
     }
 
-    [WindowedFact]
+    [OwnProcessFact(windowed: true)]
     public void The_opened_loot_box()
     {
         Settled(ShopController.UnlockShopProduct("skin", "default"));

@@ -14,6 +14,7 @@ namespace Snowline.Game.Tests.Hosting;
 /// mode, in one window. The pictures go to SNOWLINE_SCREENSHOTS when it names a folder
 /// (docs/ is made this way), else to a temporary folder.
 /// </summary>
+[Collection(nameof(RaceScreenshotTests))] // a process of its own for each test: runs beside the engine's tests
 public class RaceScreenshotTests : GameTest
 {
     private const int StripFrames = 8;
@@ -152,7 +153,7 @@ public class RaceScreenshotTests : GameTest
         return count;
     }
 
-    [WindowedFact]
+    [OwnProcessFact(windowed: true)]
     public void A_race_shows_the_rider_move_and_land_and_each_special_race_shows_its_mode()
     {
         Directory.CreateDirectory(dir);

@@ -17,6 +17,7 @@ namespace Snowline.Game.Tests.Menus;
 /// drawn into a picture. The pictures go to SNOWLINE_SCREENSHOTS when it names a folder (the docs
 /// pictures are made this way), else to a temporary folder.
 /// </summary>
+[Collection("Menus.MenuScreenshotTests")] // a process of its own for each test: runs beside the engine's tests
 public class MenuScreenshotTests : GameTest
 {
     private readonly string dir = Environment.GetEnvironmentVariable("SNOWLINE_SCREENSHOTS") is { Length: > 0 } d
@@ -132,10 +133,10 @@ public class MenuScreenshotTests : GameTest
         Application.Quit();
     }
 
-    [WindowedFact]
+    [OwnProcessFact(windowed: true)]
     public void The_menus_draw_readable_pictures() => Photograph(540, 960, "");
 
-    [WindowedFact]
+    [OwnProcessFact(windowed: true)]
     public void The_menus_fit_a_wide_window() => Photograph(1280, 720, "-wide");
 
     private void Photograph(int width, int height, string suffix)

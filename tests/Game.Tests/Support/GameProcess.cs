@@ -35,43 +35,48 @@ internal static class GameProcess
         var data = launch.DataDir ?? Path.Combine(Path.GetTempPath(), "snowline-game-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-            if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-            var info = new ProcessStartInfo(launch.Wrapper.Count > 0 ? launch.Wrapper[0] : dotnet)
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                WorkingDirectory = launch.WorkingDirectory ?? AppContext.BaseDirectory,
-            };
-            foreach (var (name, value) in launch.Environment)
-            {
-                if (value == null) info.Environment.Remove(name);
-                else info.Environment[name] = value;
-            }
-            if (launch.Wrapper.Count > 0)
-            {
-                foreach (var a in launch.Wrapper.Skip(1)) info.ArgumentList.Add(a);
-                info.ArgumentList.Add(dotnet);
-            }
-            info.ArgumentList.Add(Path.Combine(launch.AppDirectory ?? AppContext.BaseDirectory, "Snowline.dll"));
-            foreach (var a in args) info.ArgumentList.Add(a);
-            info.ArgumentList.Add("--data-dir");
-            info.ArgumentList.Add(data);
-            using var process = Process.Start(info)!;
-            var stderr = process.StandardError.ReadToEndAsync();
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            if (!process.WaitForExit(launch.Limit))
-            {
-                process.Kill(entireProcessTree: true);
-                process.WaitForExit();
-                return new Result(-1, stdout.Result, "timed out\n" + stderr.Result);
-            }
-            return new Result(process.ExitCode, stdout.Result, stderr.Result);
+            var program = Path.Combine(launch.AppDirectory ?? AppContext.BaseDirectory, "Snowline.dll");
+            return RunAssembly(program, [.. args, "--data-dir", data], launch);
         }
         finally
         {
             if (launch.DataDir == null)
                 try { Directory.Delete(data, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Starts any .NET program of the build (the game, or this test assembly for a test of its own) and waits for it.</summary>
+    public static Result RunAssembly(string assembly, IReadOnlyList<string> args, Launch launch)
+    {
+        var dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var info = new ProcessStartInfo(launch.Wrapper.Count > 0 ? launch.Wrapper[0] : dotnet)
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            WorkingDirectory = launch.WorkingDirectory ?? AppContext.BaseDirectory,
+        };
+        foreach (var (name, value) in launch.Environment)
+        {
+            if (value == null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
+        if (launch.Wrapper.Count > 0)
+        {
+            foreach (var a in launch.Wrapper.Skip(1)) info.ArgumentList.Add(a);
+            info.ArgumentList.Add(dotnet);
+        }
+        info.ArgumentList.Add(assembly);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var process = Process.Start(info)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(launch.Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            return new Result(-1, stdout.Result, "timed out\n" + stderr.Result);
+        }
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
     }
 }
