@@ -51,10 +51,11 @@ public class ImageEffect : MonoBehaviour
     /// <summary>Called each drawn frame before the pass; set the material's parameters here.</summary>
     protected virtual void OnBeforeImage(Material material) { }
 
-    internal unsafe void Blit(RenderTexture source, int width, int height)
+    /// <param name="prepare">False for a pass nobody sees (warming the driver): the effect's own per-frame state is left alone.</param>
+    internal unsafe void Blit(RenderTexture source, int width, int height, bool prepare = true)
     {
         var mat = material!;
-        OnBeforeImage(mat);
+        if (prepare) OnBeforeImage(mat);
         var gs = Gpu.Program(mat.shader);
         foreach (var kv in mat.Floats) Gpu.SetFloat(gs, gs.Location(kv.Key), kv.Value);
         foreach (var kv in mat.Vectors)

@@ -38,6 +38,7 @@ public sealed class WindowHost
     bool captureThisFrame;
     bool captured;
     string? captureError;
+    bool sceneLoaded;
 
     /// <summary>
     /// Opens the window and runs until it is closed, Application.Quit is called, or
@@ -66,6 +67,8 @@ public sealed class WindowHost
         Application.isPlaying = true;
         Input.Backend = new MouseInput();
         EngineLoop.Renderer = DrawFrame;
+        Action<Scene, LoadSceneMode> onLoad = (_, _) => sceneLoaded = true;
+        SceneManager.sceneLoaded += onLoad;
         int count = 0;
         // Frames are paced on a beat once shown (DrawFrame); the library's own cap lets each wait's overshoot add up.
         RL.SetTargetFPS(0);
@@ -96,6 +99,7 @@ public sealed class WindowHost
         }
         finally
         {
+            SceneManager.sceneLoaded -= onLoad;
             EngineLoop.Renderer = null;
             Input.Backend = null;
             Application.isPlaying = false;
@@ -120,18 +124,36 @@ public sealed class WindowHost
 
     void DrawFrame()
     {
+        FrameLog.RenderBegin = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         try
         {
+            if (sceneLoaded) Warm();
             EngineLoop.RenderSystems();
             if (captureThisFrame && screenshotPath != null) Capture(screenshotPath);
         }
         finally
         {
+            FrameLog.RenderEnd = System.Diagnostics.Stopwatch.GetTimestamp();
             RL.EndDrawing();
+            FrameLog.Shown = System.Diagnostics.Stopwatch.GetTimestamp();
             // The wait sits between showing this frame and starting the next, as the library's cap did.
             pacer.WaitForBeat(Uncapped ? 0 : Time.targetFrameRate > 0 ? Time.targetFrameRate : 60);
         }
+    }
+
+    /// <summary>
+    /// In the frame a scene loaded (its objects awake and started), before it is drawn: the code of
+    /// its components is compiled on worker threads while the drawing layer draws one of each
+    /// thing once out of sight, so neither happens mid-race on the frame that first needs it.
+    /// </summary>
+    void Warm()
+    {
+        sceneLoaded = false;
+        var compiling = CodeWarmup.Start(CodeWarmup.SceneComponentTypes());
+        try { RenderSystem.Instance?.Warm(); }
+        catch (Exception e) { Debug.LogException(e); }
+        foreach (var t in compiling) t.Join();
     }
 
     void Capture(string path)

@@ -32,6 +32,10 @@ public sealed class RenderSystem : IEngineSystem
     /// <summary>Meshes drawn by the last frame (each combined batch counts once).</summary>
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>Full-screen effect passes drawn by the last frame.</summary>
+    public int EffectPassesLastFrame { get; private set; }
+    int _effectPasses;
+
     /// <summary>Registers the system with the loop the first time any drawing component wakes.</summary>
     public static RenderSystem Ensure()
     {
@@ -100,6 +104,7 @@ public sealed class RenderSystem : IEngineSystem
     public void OnRender()
     {
         Gpu.BeginFrame();
+        _effectPasses = 0;
         int n = Snapshot(_cameras, ref _cameraScratch);
         bool anyCamera = false;
         foreach (var c in _cameras) anyCamera |= c.isActiveAndEnabled;
@@ -120,6 +125,7 @@ public sealed class RenderSystem : IEngineSystem
             _cameraScratch[i] = null!;
         }
         DrawCallsLastFrame = Gpu.DrawCalls;
+        EffectPassesLastFrame = _effectPasses;
     }
 
     public void OnSceneUnloaded(Scene scene) => StaticBatching.ReleaseDestroyed();
@@ -139,12 +145,88 @@ public sealed class RenderSystem : IEngineSystem
         }
     }
 
-    void DrawCamera(Camera cam)
+    /// <summary>
+    /// Draws once, where nobody sees it, each kind of thing the cameras can show and each of their
+    /// screen effects, on or off, into the targets they draw to. The driver builds a program for
+    /// each combination of draw state (target, textures, vertex layout, depth writes) at its first
+    /// use, which under a software driver stops that frame for tens of milliseconds; after a scene
+    /// load this moves those builds, and the uploads of meshes and textures not yet in view, to the
+    /// load. Ends with the screen cleared, so the frame drawn next looks as it would without.
+    /// </summary>
+    internal void Warm()
+    {
+        Gpu.BeginFrame();
+        int n = Snapshot(_cameras, ref _cameraScratch);
+        for (int i = 0; i < n; i++)
+        {
+            var cam = _cameraScratch[i];
+            if (cam.isActiveAndEnabled) WarmCamera(cam);
+            _cameraScratch[i] = null!;
+        }
+        Rlgl.ClearColor(0, 0, 0, 255);
+        Rlgl.ClearScreenBuffers();
+    }
+
+    void WarmCamera(Camera cam)
+    {
+        int w = cam.targetTexture?.width ?? Raylib.GetScreenWidth();
+        int h = cam.targetTexture?.height ?? Raylib.GetScreenHeight();
+        WarmRenderers(cam, cam.targetTexture, w, h);
+        _effects.Clear();
+        cam.gameObject.GetComponents(_effects);
+        _activeEffects.Clear();
+        foreach (var e in _effects) if (e.IsActive) _activeEffects.Add(e);
+        if (_activeEffects.Count == 0) return;
+        // The camera's whole picture into the effect buffer, as a frame with an effect on draws it...
+        DrawCamera(cam, warming: true);
+        WarmRenderers(cam, _effectSource, w, h);
+        // ...and each effect from it to the camera's target. (A second buffer, for effects in a chain, is
+        // left to its first use: it would hold memory a race mostly never needs.)
+        if (cam.targetTexture != null) Raylib.BeginTextureMode(Gpu.Upload(cam.targetTexture));
+        foreach (var e in _activeEffects) e.Blit(_effectSource!, w, h, prepare: false);
+        if (cam.targetTexture != null) Raylib.EndTextureMode();
+        _activeEffects.Clear();
+    }
+
+    /// <summary>Each renderer of the camera's layers, in view or not, once per program, texture, vertex layout and queue, into a corner of <paramref name="target"/>.</summary>
+    void WarmRenderers(Camera cam, RenderTexture? target, int w, int h)
+    {
+        if (target != null) Raylib.BeginTextureMode(Gpu.Upload(target));
+        // A few pixels are enough: what the driver keys its programs on is the state, not the area.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, Math.Min(w, 4), Math.Min(h, 4));
+        SetLighting();
+        Gpu.BeginPass(cam.worldToCameraMatrix, cam.projectionMatrix, cam.transform.position);
+        var seen = new HashSet<(Shader, EngineObject?, bool, bool)>();
+        foreach (var r in _renderers)
+        {
+            if (!r.isVisible || (cam.cullingMask & (1 << r.gameObject.layer)) == 0 || r.DrawMesh is not { } mesh) continue;
+            var mats = r.SharedSpan;
+            var mat = mats.Length > 0 ? mats[0] : DefaultMaterial;
+            bool transparent = mat.renderQueue >= 3000;
+            if (!seen.Add((mat.shader, mat.mainTexture, mesh.ColorSpan.Length > 0, transparent)))
+            {
+                // Its mesh still goes up now rather than when it first comes into view.
+                if (!mesh.IsGpuOnly && mesh.IndexCount > 0) Gpu.Upload(mesh);
+                continue;
+            }
+            if (transparent) Rlgl.DisableDepthMask();
+            DrawOne(r);
+            if (transparent) Rlgl.EnableDepthMask();
+        }
+        StaticBatching.DrawOnePerMaterial(cam);
+        Gpu.EndPass();
+        Rlgl.Viewport(0, 0, w, h);
+        if (target != null) Raylib.EndTextureMode();
+    }
+
+    void DrawCamera(Camera cam, bool warming = false)
     {
         _effects.Clear();
         cam.gameObject.GetComponents(_effects);
         bool anyEffect = false;
-        foreach (var e in _effects) anyEffect |= e.isActiveAndEnabled && e.IsActive;
+        // Warming draws as a frame with an effect on would, whether one is on or not.
+        foreach (var e in _effects) anyEffect |= (warming || e.isActiveAndEnabled) && e.IsActive;
 
         int w = cam.targetTexture?.width ?? Raylib.GetScreenWidth();
         int h = cam.targetTexture?.height ?? Raylib.GetScreenHeight();
@@ -193,7 +275,7 @@ public sealed class RenderSystem : IEngineSystem
             Rlgl.Viewport(0, 0, w, h);
         }
         if (target != null) Raylib.EndTextureMode();
-        if (anyEffect) ApplyEffects(cam, w, h);
+        if (anyEffect && !warming) ApplyEffects(cam, w, h);
     }
 
     static void Clear(Camera cam)
@@ -341,6 +423,7 @@ public sealed class RenderSystem : IEngineSystem
             var dest = last ? cam.targetTexture : current == _effectSource ? (_effectSwap = Resized(_effectSwap, w, h)) : _effectSource;
             if (dest != null) Raylib.BeginTextureMode(Gpu.Upload(dest));
             _activeEffects[i].Blit(current, w, h);
+            _effectPasses++;
             if (dest != null) Raylib.EndTextureMode();
             current = dest ?? current;
         }

@@ -103,6 +103,17 @@ public static class StaticBatching
         visible.Clear();
     }
 
+    /// <summary>One cell of each material the camera can see, wherever it lies: for <see cref="RenderSystem.Warm"/>.</summary>
+    internal static void DrawOnePerMaterial(Camera cam)
+    {
+        var drawn = new HashSet<Material>();
+        foreach (var b in Batches)
+        {
+            if (b.Root.IsDestroyed || !b.Root.activeInHierarchy || (cam.cullingMask & (1 << b.Root.layer)) == 0) continue;
+            if (drawn.Add(b.Material)) Gpu.DrawMesh(b.Mesh, b.Material, b.Root.transform.localToWorldMatrix);
+        }
+    }
+
     /// <summary>
     /// Lets go of the batches of destroyed roots and their uploads. Called at each scene unload: a host
     /// that never draws would otherwise keep every race's combined slope.

@@ -12,6 +12,7 @@ public sealed class Stats : IEngineSystem
     static Stats? _instance;
     readonly List<double> _frameMs = new(4096);
     long _last;
+    FrameLog? _log;
 
     public int Order => 1000;
 
@@ -26,6 +27,7 @@ public sealed class Stats : IEngineSystem
     {
         if (_instance != null) return;
         _instance = new Stats();
+        if (Environment.GetEnvironmentVariable("SNOWLINE_FRAME_LOG") is { Length: > 0 } logPath) _instance._log = FrameLog.Open(logPath);
         EngineLoop.AddSystem(_instance);
         if (printAtExit) AppDomain.CurrentDomain.ProcessExit += (_, _) => Console.Error.WriteLine(Summary());
     }
@@ -59,7 +61,12 @@ public sealed class Stats : IEngineSystem
     {
         long now = Stopwatch.GetTimestamp();
         // The first frame has no predecessor to measure from.
-        if (_last != 0) _frameMs.Add((now - _last) * 1000.0 / Stopwatch.Frequency);
+        if (_last != 0)
+        {
+            double ms = (now - _last) * 1000.0 / Stopwatch.Frequency;
+            _frameMs.Add(ms);
+            _log?.Write(_frameMs.Count, ms);
+        }
         _last = now;
     }
 

@@ -21,6 +21,9 @@ public sealed class TestWindow : IDisposable
     Image? _capture;
     bool _captureNext;
 
+    /// <summary>Runs inside each frame's drawing, after the clear and before the engine draws (what a host does first).</summary>
+    public Action? BeforeDraw { get; set; }
+
     public TestWindow(int width = 540, int height = 960)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -31,6 +34,7 @@ public sealed class TestWindow : IDisposable
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.Black);
+            BeforeDraw?.Invoke();
             EngineLoop.RenderSystems();
             // Read before the buffers swap: afterwards the back buffer is undefined.
             if (_captureNext) { _capture = Raylib.LoadImageFromScreen(); _captureNext = false; }
