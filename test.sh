@@ -20,13 +20,28 @@ if [ ${#need_pkgs[@]} -gt 0 ]; then
 fi
 
 dotnet build Snowline.sln -c Release -nologo -v q
+# The shipped executable is compiled natively; it builds while the tests run, then must play the
+# seeded race exactly as the managed build does.
+tools/publish-native.sh --restore-only
+native_log=$(mktemp)
+tools/publish-native.sh --no-restore > "$native_log" 2>&1 &
+native_pid=$!
 # A test host that stops answering is ended after ten minutes, naming the test it was running,
 # instead of holding the run until CI's own time runs out.
 run=(dotnet test Snowline.sln -c Release --no-build -nologo --blame-hang-timeout 10min --blame-hang-dump-type none)
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   # -noreset: the test projects share one display, and a window opened while the server
   # resets after its last client left crashes the process.
-  xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" "${run[@]}" "$@"
+  xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" "${run[@]}" "$@" || status=$?
 else
-  "${run[@]}" "$@"
+  "${run[@]}" "$@" || status=$?
 fi
+if wait "$native_pid"; then
+  tools/check-native.sh || status=1
+else
+  cat "$native_log" >&2
+  echo "The native executable did not build (tools/publish-native.sh)" >&2
+  status=1
+fi
+rm -f "$native_log"
+exit "${status:-0}"

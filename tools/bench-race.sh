@@ -6,10 +6,12 @@
 # (GALLIUM_HUD=fps,frametime, GALLIUM_HUD_DUMP_DIR) times both games the same way; Snowline also
 # reports its own frame statistics.
 #
-#   tools/bench-race.sh [--rounds N] [--baseline GAME_BUILD_DIR]
+#   tools/bench-race.sh [--rounds N] [--baseline GAME_BUILD_DIR] [--managed]
 #
+# Snowline is measured as it ships, the native executable that tools/publish-native.sh builds;
+# --managed measures the managed build (run by dotnet, compiled at run time) instead.
 # --baseline runs the same Snowline measurements with another build's output folder
-# (src/Game/bin/Release/net10.0 of a copy of an older main), in the same rounds.
+# (src/Game/bin/Release/net10.0 of a copy of an older main, or a native one), in the same rounds.
 # Needs Xvfb, xdotool (to drive the other game's menus), xwd and python3 (to see that its race is on)
 # and Mesa's software renderer.
 set -euo pipefail
@@ -17,17 +19,23 @@ cd "$(dirname "$0")/.."
 
 rounds=2
 baseline=""
+managed=""
 while [ $# -gt 0 ]; do
   case "$1" in
     --rounds) rounds="$2"; shift 2 ;;
     --baseline) baseline="$2"; shift 2 ;;
-    *) echo "usage: $0 [--rounds N] [--baseline GAME_BUILD_DIR]" >&2; exit 2 ;;
+    --managed) managed=1; shift ;;
+    *) echo "usage: $0 [--rounds N] [--baseline GAME_BUILD_DIR] [--managed]" >&2; exit 2 ;;
   esac
 done
 
 dotnet build bench/Snowline.Bench -c Release -nologo -v q >/dev/null
 bench=bench/Snowline.Bench/bin/Release/net10.0/Snowline.Bench.dll
 game_dir=bench/Snowline.Bench/bin/Release/net10.0
+if [ -z "$managed" ]; then
+  tools/publish-native.sh >/dev/null
+  game_dir=src/Game/bin/native
+fi
 work=$(mktemp -d)
 trap 'kill ${xvfb_pid:-} 2>/dev/null || true; rm -rf "$work"' EXIT
 

@@ -39,7 +39,8 @@ public class HeadlessRaceBenchmark
 /// plays the same seeded race as a separate game process, headless and (with a DISPLAY, e.g. under
 /// xvfb-run at 540x960) in its window at the 60 fps cap and without it, and prints for each the mean
 /// and 99th-percentile frame time from the engine's frame statistics and the process's peak memory.
-/// --game points at another build's output folder, to compare two builds in one run.
+/// --game points at another build's output folder (a managed build, or the native one that
+/// tools/publish-native.sh makes), to compare two builds in one run.
 /// </summary>
 public static class RaceBenchmark
 {
@@ -91,12 +92,15 @@ public static class RaceBenchmark
     /// <summary>One game process; the line reads "MODE: frames=N mean_ms=M p99_ms=P peak_mb=B".</summary>
     private static string? Play(string gameDir, string mode)
     {
-        var game = Path.Combine(gameDir, "Snowline.dll");
+        // A folder without Snowline.dll holds the natively compiled game: run its executable.
+        var assembly = Path.Combine(gameDir, "Snowline.dll");
+        bool managed = File.Exists(assembly);
         var data = Path.Combine(Path.GetTempPath(), "snowline-bench-race-" + Guid.NewGuid().ToString("N"));
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        var info = new ProcessStartInfo(managed ? "dotnet" : Path.Combine(gameDir, "Snowline")) { RedirectStandardError = true, RedirectStandardOutput = true };
+        if (managed) info.ArgumentList.Add(assembly);
         var args = mode == "headless"
-            ? new[] { game, "--headless", "--autoplay", "--races", $"{HeadlessRaces}", "--seed", $"{Seed}", "--level", $"{Level}", "--stats", "--data-dir", data }
-            : new[] { game, "--autoplay", "--level", $"{Level}", "--seed", $"{Seed}", "--frames", $"{WindowFrames}", "--stats", "--data-dir", data };
+            ? new[] { "--headless", "--autoplay", "--races", $"{HeadlessRaces}", "--seed", $"{Seed}", "--level", $"{Level}", "--stats", "--data-dir", data }
+            : new[] { "--autoplay", "--level", $"{Level}", "--seed", $"{Seed}", "--frames", $"{WindowFrames}", "--stats", "--data-dir", data };
         foreach (var a in args) info.ArgumentList.Add(a);
         if (mode == "uncapped") info.Environment["SNOWLINE_UNCAPPED"] = "1";
         using var process = Process.Start(info)!;

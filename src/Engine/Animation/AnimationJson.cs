@@ -13,6 +13,7 @@ internal static class AnimationJson
         AllowTrailingCommas = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         Converters = { new JsonStringEnumConverter(), new CurveConverter() },
+        TypeInfoResolver = EngineFieldJson.Default,
     };
 
     /// <summary>

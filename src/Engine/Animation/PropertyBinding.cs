@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using System.Reflection;
 
 namespace Snowline.Engine;
@@ -20,6 +22,12 @@ internal sealed class PropertyBinding
     }
 
     /// <summary>A binding for the curve on the animator's object, or null when its object, component or member is missing.</summary>
+    // Curves reach into the runtime's vector types ("localPosition.x"); a build compiled ahead of
+    // time keeps their fields only when told to, and a missing one would leave a pose unanimated.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields, typeof(Vector2))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields, typeof(Vector3))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields, typeof(Vector4))]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicFields, typeof(Quaternion))]
     public static PropertyBinding? Create(GameObject root, AnimationClipCurve curve)
     {
         var t = string.IsNullOrEmpty(curve.path) ? root.transform : root.transform.Find(curve.path);

@@ -34,6 +34,7 @@ public sealed class AudioMixer : ISharedAsset
         PropertyNameCaseInsensitive = true,
         AllowTrailingCommas = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
+        TypeInfoResolver = EngineFieldJson.Default,
     };
 
     /// <summary>Reads a mixer; malformed text or a broken group reference throws InvalidDataException.</summary>

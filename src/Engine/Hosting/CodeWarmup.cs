@@ -33,7 +33,7 @@ internal static class CodeWarmup
     /// <summary>Starts compiling what <paramref name="roots"/> can run; join the returned threads before the code is needed.</summary>
     public static Thread[] Start(IEnumerable<Type> roots)
     {
-        // A natively compiled build has nothing left to compile.
+        // The natively compiled game has all its code made before it starts, and no IL to read.
         if (!RuntimeFeature.IsDynamicCodeCompiled) return [];
         var methods = Reachable(roots);
         if (methods.Count == 0) return [];

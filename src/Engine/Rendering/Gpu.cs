@@ -182,6 +182,17 @@ internal static unsafe class Gpu
         return gs;
     }
 
+    /// <summary>The program of one of the shader's other builds; the shader's own when that build does not compile.</summary>
+    static GpuShader Program(Shader shader, Shader.Build build)
+    {
+        if (build.Gpu is GpuShader ready && ready.Generation == Generation) return ready;
+        if (build.CompiledOk == false) return Program(shader);
+        var gs = Compile(build.VertexSource, build.FragmentSource);
+        build.CompiledOk = gs != null;
+        build.Gpu = gs;
+        return gs ?? Program(shader);
+    }
+
     /// <summary>True when the shader compiles in this window (always false without one).</summary>
     public static bool TryCompile(Shader shader)
     {
@@ -280,7 +291,8 @@ internal static unsafe class Gpu
         // Without its arrays a mesh draws only from an upload of this window.
         if (mesh.IsGpuOnly && (mesh.Gpu is not { } up || up.Generation != Generation)) return;
         var rm = Upload(mesh);
-        var gs = Program(material.shader);
+        var texture = Handle(material.mainTexture);
+        var gs = texture == null && material.shader.Untextured is { } plain ? Program(material.shader, plain) : Program(material.shader);
         if (gs.FrameStamp != Lighting.Pass)
         {
             gs.FrameStamp = Lighting.Pass;
@@ -297,7 +309,7 @@ internal static unsafe class Gpu
         var e = material.emissionColor;
         MeshVec3(gs, gs.Emission, new Vector3(e.r, e.g, e.b));
         ApplyCustomProperties(gs, material);
-        Draw(rm, gs, ToRl(material.color * tint), (Handle(material.mainTexture) ?? TextureDefault()).Id, world);
+        Draw(rm, gs, ToRl(material.color * tint), (texture ?? TextureDefault()).Id, world);
         DrawCalls++;
     }
 

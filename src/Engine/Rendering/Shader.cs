@@ -29,6 +29,22 @@ public sealed class Shader : EngineObject
 
     public bool isSupported => !string.IsNullOrWhiteSpace(FragmentSource) && CompiledOk != false;
 
+    /// <summary>A second build of the same program from other sources, compiled on its own first use.</summary>
+    internal sealed class Build(string vertexSource, string fragmentSource)
+    {
+        public readonly string VertexSource = vertexSource, FragmentSource = fragmentSource;
+        public bool? CompiledOk;
+        public object? Gpu;
+    }
+
+    /// <summary>
+    /// A built-in's build for materials without a texture: it skips the sample of the white default
+    /// texture and the texture coordinates, which changes no pixel and spares the software
+    /// rasteriser work on most of the screen. Null for other shaders. Not a shader object of its
+    /// own, so that it takes no object number.
+    /// </summary>
+    internal Build? Untextured { get; private init; }
+
     public static Shader Lit => Find("Snowline/Lit")!;
     public static Shader Unlit => Find("Snowline/Unlit")!;
 
@@ -46,7 +62,10 @@ public sealed class Shader : EngineObject
             };
             if (builtin is not { } b) return null;
             if (!Registry.TryGetValue(b.Item1, out s))
-                Registry[b.Item1] = s = new Shader(b.Item1, ReadEmbedded(b.Item2 + ".vs"), ReadEmbedded(b.Item2 + ".fs"));
+            {
+                string vs = ReadEmbedded(b.Item2 + ".vs"), fs = ReadEmbedded(b.Item2 + ".fs");
+                Registry[b.Item1] = s = new Shader(b.Item1, vs, fs) { Untextured = new Build(Define(vs, "UNTEXTURED"), Define(fs, "UNTEXTURED")) };
+            }
             Registry[name] = s;
             return s;
         }
@@ -69,6 +88,9 @@ public sealed class Shader : EngineObject
         catch (UnauthorizedAccessException) { fs = null; }
         return new Shader(Path.GetFileNameWithoutExtension(fragmentPath), vs, fs);
     }
+
+    /// <summary>The source with a preprocessor symbol defined right after its #version line.</summary>
+    static string Define(string source, string symbol) => source.Insert(source.IndexOf('\n') + 1, $"#define {symbol}\n");
 
     internal static string ReadEmbedded(string file)
     {

@@ -204,7 +204,7 @@ public static class SceneManager
         if (!File.Exists(file)) return [];
         try
         {
-            return JsonSerializer.Deserialize<string[]>(File.ReadAllText(file)) ?? [];
+            return JsonSerializer.Deserialize(File.ReadAllText(file), EnginePropertyJson.Default.StringArray) ?? [];
         }
         catch (JsonException e)
         {

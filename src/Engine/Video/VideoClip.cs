@@ -23,13 +23,15 @@ public sealed class VideoClip : ISharedAsset
     /// <summary>The PNG shown in place of the video, when one sits beside it.</summary>
     public string? firstFramePath { get; set; }
 
-    sealed class Sidecar
+    internal sealed class Sidecar
     {
         public double? length { get; set; }
         public uint? width { get; set; }
         public uint? height { get; set; }
         public double? frameRate { get; set; }
     }
+
+    static readonly JsonSerializerOptions SidecarOptions = new() { PropertyNameCaseInsensitive = true, TypeInfoResolver = EnginePropertyJson.Default };
 
     /// <summary>Reads what the files beside the video say; a broken sidecar is logged and ignored.</summary>
     public static VideoClip ForFile(string path)
@@ -41,7 +43,7 @@ public sealed class VideoClip : ISharedAsset
             if (!File.Exists(candidate) || candidate == path) continue;
             try
             {
-                var s = JsonSerializer.Deserialize<Sidecar>(File.ReadAllText(candidate), new JsonSerializerOptions { PropertyNameCaseInsensitive = true });
+                var s = JsonSerializer.Deserialize<Sidecar>(File.ReadAllText(candidate), SidecarOptions);
                 if (s?.length is > 0) clip.length = s.length.Value;
                 if (s?.width is { } w) clip.width = w;
                 if (s?.height is { } h) clip.height = h;

@@ -76,6 +76,7 @@ public class ChallengeManager : MonoBehaviour
                 ReadCommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,
                 Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() },
+                TypeInfoResolver = ChallengeJson.Default,
             }) ?? [];
         }
         catch (JsonException e)

@@ -121,7 +121,7 @@ public static class RaceTuning
     {
         var asset = Resources.Load<TextAsset>("Tuning/racer_names");
         if (asset == null) return [];
-        try { return JsonSerializer.Deserialize<List<string>>(asset.text) ?? []; }
+        try { return JsonSerializer.Deserialize(asset.text, TuningJson.Default.ListString) ?? []; }
         catch (JsonException e) { Debug.LogError("Tuning/racer_names is not valid: " + e.Message); return []; }
     }
 

@@ -6,7 +6,7 @@ namespace LevelDesign;
 /// <summary>Reads a level asset (Resources/Levels/StartLevels, Resources/Levels/RandomLevels).</summary>
 public static class LevelFile
 {
-    private sealed class Dto
+    internal sealed class Dto
     {
         public bool HasFixedComposition { get; set; }
         public List<Difficulty> DifficultyComposition { get; set; } = [];
@@ -18,6 +18,7 @@ public static class LevelFile
         Converters = { new JsonStringEnumConverter() },
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        TypeInfoResolver = LevelDesignJson.Default,
     };
 
     public static Level Parse(string json, string name)

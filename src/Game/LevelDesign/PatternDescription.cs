@@ -24,6 +24,7 @@ public sealed class PatternDescription
         Converters = { new JsonStringEnumConverter() },
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        TypeInfoResolver = LevelDesignJson.Default,
     };
 
     /// <summary>Reads and checks one piece; a broken file fails with its name in the message.</summary>

@@ -59,6 +59,49 @@ public class CameraDrawingTests : EngineTest
     }
 
     [WindowFact]
+    public void A_material_without_a_texture_draws_exactly_as_with_a_white_one()
+    {
+        using var window = new TestWindow(160, 120);
+        RenderSettings.fog = true;
+        RenderSettings.fogStartDistance = 2f;
+        RenderSettings.fogEndDistance = 12f;
+        var white = new Texture2D(1, 1);
+        white.SetPixel(0, 0, Color.White);
+        white.Apply();
+        var lit = new Material(Shader.Lit) { color = new Color(0.8f, 0.3f, 0.2f), mainTexture = white };
+        var unlit = new Material(Shader.Unlit) { color = new Color(0.2f, 0.5f, 0.9f), mainTexture = white };
+        foreach (var (material, x) in new[] { (lit, -1.3f), (unlit, 1.3f) })
+        {
+            var go = new GameObject("Ball");
+            go.transform.position = new Vector3(x, 0f, 0f);
+            go.transform.localScale = Vector3.One * 2.5f;
+            go.transform.rotation = Quat.Euler(20f, 30f, 0f);
+            go.AddComponent<MeshFilter>().sharedMesh = PrimitiveMeshes.Get(PrimitiveType.Sphere);
+            go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        }
+        new GameObject("Sun").AddComponent<Light>().type = LightType.Directional;
+        MakeCamera("Eye", 0, CameraClearFlags.SolidColor, Color.Black);
+
+        var textured = window.Capture();
+        lit.mainTexture = null;
+        unlit.mainTexture = null;
+        var plain = window.Capture();
+        try
+        {
+            int shaded = 0;
+            for (int y = 0; y < textured.Height; y++)
+                for (int x = 0; x < textured.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(textured, x, y);
+                    Assert.Equal(c, Raylib.GetImageColor(plain, x, y));
+                    if (c.R + c.G + c.B > 0) shaded++;
+                }
+            Assert.True(shaded > textured.Width * textured.Height / 10, $"{shaded} pixels drawn");
+        }
+        finally { Raylib.UnloadImage(textured); Raylib.UnloadImage(plain); }
+    }
+
+    [WindowFact]
     public void Meshes_drawn_one_after_another_each_keep_their_own_program_colour_and_texture()
     {
         using var window = new TestWindow(200, 100);

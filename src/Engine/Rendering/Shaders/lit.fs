@@ -1,10 +1,14 @@
 #version 330
 in vec3 fragPosition;
+#ifndef UNTEXTURED
 in vec2 fragTexCoord;
+#endif
 in vec4 fragColor;
 in vec3 fragNormal;
 
+#ifndef UNTEXTURED
 uniform sampler2D texture0;
+#endif
 uniform vec4 colDiffuse;
 uniform vec3 emission;
 // Direction the light travels, and its colour times intensity.
@@ -23,7 +27,12 @@ out vec4 finalColor;
 
 void main()
 {
+#ifdef UNTEXTURED
+    // Drawn with the default texture, one white texel: sampling it would multiply by exactly 1.
+    vec4 base = colDiffuse * fragColor;
+#else
     vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+#endif
     vec3 n = normalize(fragNormal);
     float lambert = max(dot(n, -lightDir), 0.0);
     vec3 light = ambient + lightColor * mix(1.0, lambert, shadowStrength);

@@ -9,14 +9,18 @@ uniform mat4 matModel;
 uniform mat4 matNormal;
 
 out vec3 fragPosition;
+#ifndef UNTEXTURED
 out vec2 fragTexCoord;
+#endif
 out vec4 fragColor;
 out vec3 fragNormal;
 
 void main()
 {
     fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+#ifndef UNTEXTURED
     fragTexCoord = vertexTexCoord;
+#endif
     fragColor = vertexColor;
     fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
     gl_Position = mvp * vec4(vertexPosition, 1.0);
