@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Autoplay;
 using BenchmarkDotNet.Attributes;
+using Ondrix.Services.ExternalServices.Ads.HouseAds;
 using Snowline.Engine;
 
 namespace Snowline.Bench.Game;
@@ -89,6 +90,18 @@ public static class RaceBenchmark
         return failures == 0 ? 0 : 1;
     }
 
+    /// <summary>
+    /// The race a returning player sees: the ads consent was answered on an earlier start, so its
+    /// dialog does not stay open over the whole autoplayed race.
+    /// </summary>
+    private static void AnswerConsent(string data)
+    {
+        Directory.CreateDirectory(data);
+        PlayerPrefs.Open(data);
+        PlayerPrefs.SetInt(HouseAdsNetwork.ConsentKey, (int)HouseAdsConsentStatus.Consented);
+        PlayerPrefs.Close();
+    }
+
     /// <summary>One game process; the line reads "MODE: frames=N mean_ms=M p99_ms=P peak_mb=B".</summary>
     private static string? Play(string gameDir, string mode)
     {
@@ -96,6 +109,7 @@ public static class RaceBenchmark
         var assembly = Path.Combine(gameDir, "Snowline.dll");
         bool managed = File.Exists(assembly);
         var data = Path.Combine(Path.GetTempPath(), "snowline-bench-race-" + Guid.NewGuid().ToString("N"));
+        AnswerConsent(data);
         var info = new ProcessStartInfo(managed ? "dotnet" : Path.Combine(gameDir, "Snowline")) { RedirectStandardError = true, RedirectStandardOutput = true };
         if (managed) info.ArgumentList.Add(assembly);
         var args = mode == "headless"
