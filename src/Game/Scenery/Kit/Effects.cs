@@ -12,13 +12,7 @@ public static class Effects
     /// <summary>A continuous spray behind or in front of the board; emission switched by the racer.</summary>
     public static ParticleSystem Spray(Transform parent, Vector3 localPosition, Color colour)
     {
-        var go = Shapes.Empty("SnowSpray", parent, localPosition);
-        var particles = go.AddComponent<ParticleSystem>();
-        var main = particles.main;
-        main.startColor = colour;
-        main.startLifetime = 0.5f;
-        main.startSpeed = 3f;
-        main.startSize = 0.18f;
+        var particles = Emitter(parent, "SnowSpray", localPosition, colour, 0.5f, 3f, 0.18f);
         // A head-high camera looks down onto the board's own spray: capped, it stays snow, not blocks.
         particles.maxParticleSize = SprayMaxSize;
         var emission = particles.emission;
@@ -30,13 +24,7 @@ public static class Effects
     /// <summary>A steady glitter around its object while it is shown (the rider's jump effects).</summary>
     public static ParticleSystem Sparkle(Transform parent, string name, Color colour, float radius)
     {
-        var go = Shapes.Empty(name, parent, Vector3.Zero);
-        var particles = go.AddComponent<ParticleSystem>();
-        var main = particles.main;
-        main.startColor = colour;
-        main.startLifetime = 0.4f;
-        main.startSpeed = 1.5f;
-        main.startSize = 0.16f;
+        var particles = Emitter(parent, name, Vector3.Zero, colour, 0.4f, 1.5f, 0.16f);
         var emission = particles.emission;
         emission.rateOverTime = 40f;
         var shape = particles.shape;
@@ -48,13 +36,8 @@ public static class Effects
     /// <summary>A one-shot burst, kept inactive as a template or played where it sits.</summary>
     public static ParticleSystem Burst(Transform parent, string name, Color colour)
     {
-        var go = Shapes.Empty(name, parent, Vector3.Zero);
-        var particles = go.AddComponent<ParticleSystem>();
+        var particles = Emitter(parent, name, Vector3.Zero, colour, 0.6f, 6f, 0.3f);
         var main = particles.main;
-        main.startColor = colour;
-        main.startLifetime = 0.6f;
-        main.startSpeed = 6f;
-        main.startSize = 0.3f;
         main.loop = false;
         var emission = particles.emission;
         emission.rateOverTime = 0f;
@@ -84,6 +67,18 @@ public static class Effects
         shape.radius = 0.8f;
         fx.gameObject.SetActive(false);
         return fx;
+    }
+
+    /// <summary>A particle system on an object of its own, with the start values every effect sets.</summary>
+    static ParticleSystem Emitter(Transform parent, string name, Vector3 localPosition, Color colour, float lifetime, float speed, float size)
+    {
+        var particles = Shapes.Empty(name, parent, localPosition).AddComponent<ParticleSystem>();
+        var main = particles.main;
+        main.startColor = colour;
+        main.startLifetime = lifetime;
+        main.startSpeed = speed;
+        main.startSize = size;
+        return particles;
     }
 
     /// <summary>A fountain of confetti that starts on a win ("victory" true) and stays silent otherwise.</summary>
