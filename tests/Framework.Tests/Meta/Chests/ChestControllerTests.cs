@@ -183,14 +183,13 @@ public class ChestSaveTests : ChestTest
     }
 
     [Fact]
-    public void ALogoutForgetsTheHeldChests()
+    public void ALogoutKeepsTheHeldChests()
     {
         Receive("basic");
-        Ondrix.Services.DevTools.Request.CachePurge.Run();
-        Ondrix.Services.Cache.DataCache.Flush();
-        Assert.Empty(ChestController.GetMine().UserChests);
+        Ondrix.Services.MetaGame.Account.Logout();
+        Assert.Single(ChestController.GetMine().UserChests);
         Restart();
-        Assert.Empty(ChestController.GetMine().UserChests);
+        Assert.Single(ChestController.GetMine().UserChests);
     }
 }
 
