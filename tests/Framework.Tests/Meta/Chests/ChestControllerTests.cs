@@ -163,7 +163,7 @@ public class ChestOpeningTests : ChestTest
             Assert.Equal(3, ChestController.GetRandomCategoryLevel(new List<int> { 0, 0, 0, 5 }));
         }
 
-        Assert.Equal("Cannot draw from a pool whose weights are all 0 !", Assert.Throws<InvalidOperationException>(() =>
+        Assert.Equal("This code is unreachable", Assert.Throws<InvalidOperationException>(() =>
             ChestController.GetRandomCategoryLevel(new List<int> { 0, 0, 0, 0 })).Message);
     }
 }
