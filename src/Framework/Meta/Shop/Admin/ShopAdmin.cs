@@ -1,4 +1,5 @@
 using Ondrix.Libs.JSON;
+using MediaStore = Ondrix.Services.DevTools.Media;
 using Ondrix.Services.DevTools.Request;
 using Snowline.Engine;
 
@@ -83,29 +84,29 @@ public static class ShopAdmin
     }
 
     /// <summary>
-    /// The bundle's folder and file under the data folder's "medias": the address after "://"
-    /// up to "?", without its extension, split at its last "/" into key and id. The address comes
-    /// from the backend, so a path that would leave "medias" is refused.
+    /// The bundle's folder and file under the data folder's "medias", where the media service
+    /// reads a shipped bundle: key and id of the address as the media service splits it (at its
+    /// last "/"). The address comes from the backend, so a path that would leave "medias" is refused.
     /// </summary>
     internal static (string Directory, string File) AssetBundlePath(string url)
     {
-        int scheme = url.IndexOf("://", StringComparison.Ordinal);
-        string id = scheme < 0 ? url : url[(scheme + 3)..];
-        int query = id.IndexOf('?');
-        if (query >= 0)
-            id = id[..query];
-        int dot = id.LastIndexOf('.');
-        if (dot >= 0)
-            id = id[..dot];
-        int slash = id.LastIndexOf('/');
-        string key = slash < 0 ? "" : id[..slash];
-        string name = slash < 0 ? id : id[(slash + 1)..];
-
-        string medias = Path.GetFullPath(Path.Combine(Snowline.Engine.Application.streamingAssetsPath, "medias"));
-        string directory = Path.GetFullPath(Path.Combine(medias, key));
-        string file = Path.GetFullPath(Path.Combine(directory, name + ".assetbundle"));
+        string key, id;
+        try
+        {
+            (key, id) = MediaStore.GetAssetBundleInfos(MediaStore.NormalizeUrl(url));
+        }
+        catch (ArgumentException e)
+        {
+            throw new ArgumentException("The asset bundle address " + url + " names no bundle", e);
+        }
+        string? safeKey = MediaStore.SafeMediaPath(key), safeId = MediaStore.SafeMediaPath(id);
+        if (string.IsNullOrEmpty(safeKey) || string.IsNullOrEmpty(safeId))
+            throw new ArgumentException("The asset bundle address " + url + " leads outside the medias folder");
+        string medias = Path.GetFullPath(Path.Combine(Snowline.Engine.Application.streamingAssetsPath, MediaStore.PATH_TO_CACHED_MEDIAS));
         string root = medias.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
-        if (name.Length == 0 || Path.IsPathRooted(key) || !file.StartsWith(root, StringComparison.Ordinal))
+        string directory = Path.GetFullPath(Path.Combine(medias, safeKey));
+        string file = Path.GetFullPath(Path.Combine(directory, safeId + ".assetbundle"));
+        if (!file.StartsWith(root, StringComparison.Ordinal))
             throw new ArgumentException("The asset bundle address " + url + " leads outside the medias folder");
         return (directory, file);
     }
