@@ -50,16 +50,25 @@ public class MinimisedWindowTests(ITestOutputHelper output) : OutreachTest
         {
             var watch = Stopwatch.StartNew();
             bool Before(int seconds) => watch.Elapsed < TimeSpan.FromSeconds(seconds);
-            while (probe.Frames < 10 && Before(20))
-                Thread.Sleep(5);
-            display.Run("xdotool", $"search --name \"^{Title}$\" windowminimize");
-            while (!Application.isPaused && Before(20))
-                Thread.Sleep(5);
+            while ((probe.Frames < 10 || !display.Manages(Title)) && Before(20))
+                Thread.Sleep(20);
+            // A busy window manager may miss a request: it is asked again until the game hears it.
+            while (!Application.isPaused && Before(30))
+            {
+                display.Run("xdotool", $"search --name \"^{Title}$\" windowminimize");
+                for (int i = 0; i < 50 && !Application.isPaused; i++)
+                    Thread.Sleep(10);
+            }
             framesWhenPaused = probe.Frames;
             Thread.Sleep(300);
             framesAfterWaiting = probe.Frames;
-            display.Run("xdotool", $"search --name \"^{Title}$\" windowmap windowactivate");
-            while ((Application.isPaused || probe.Frames < framesAfterWaiting + 5) && Before(30))
+            while (Application.isPaused && Before(45))
+            {
+                display.Run("xdotool", $"search --name \"^{Title}$\" windowmap windowactivate");
+                for (int i = 0; i < 50 && Application.isPaused; i++)
+                    Thread.Sleep(10);
+            }
+            while (probe.Frames < framesAfterWaiting + 5 && Before(50))
                 Thread.Sleep(5);
             Application.Quit();
         });
@@ -101,6 +110,13 @@ public class MinimisedWindowTests(ITestOutputHelper output) : OutreachTest
         }
 
         public string Name { get; }
+
+        /// <summary>Whether the window manager has taken the window of that title in hand.</summary>
+        public bool Manages(string title)
+        {
+            string id = Run("xdotool", $"search --name \"^{title}$\"").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            return id.Length > 0 && Run("xprop", "-id " + id + " WM_STATE").Contains("Normal");
+        }
 
         public string Run(string tool, string arguments)
         {
