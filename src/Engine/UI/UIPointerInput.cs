@@ -8,9 +8,8 @@ internal readonly record struct PointerSample(int pointerId, PointerPhase phase,
 internal enum PointerPhase { Began, Moved, Ended, Canceled }
 
 /// <summary>
-/// Where the UI reads pointers from. The window's mouse is pointer -1, and so is the finger that
-/// tests and the computer player put down through <see cref="Input"/>'s simulation, so their presses
-/// go through the same hit test as a player's; tests may also queue samples that the next frame delivers.
+/// Where the UI reads pointers from. The window's mouse is pointer -1; tests queue samples that the
+/// next frame delivers. Kept apart so that the engine's touch input plugs in at one place.
 /// </summary>
 internal static class UIPointerInput
 {
@@ -24,23 +23,7 @@ internal static class UIPointerInput
     {
         var list = new List<PointerSample>(queued);
         queued.Clear();
-        if (Input.IsSimulating)
-        {
-            // The simulated finger replaces the mouse, as it does for the rest of the engine's input.
-            if (Input.touchCount > 0)
-            {
-                var t = Input.GetTouch(0);
-                var phase = t.phase switch
-                {
-                    TouchPhase.Began => PointerPhase.Began,
-                    TouchPhase.Ended => PointerPhase.Ended,
-                    TouchPhase.Canceled => PointerPhase.Canceled,
-                    _ => PointerPhase.Moved,
-                };
-                list.Add(new(-1, phase, t.position));
-            }
-        }
-        else if (UIRenderer.HasWindow)
+        if (UIRenderer.HasWindow)
         {
             var m = Raylib_cs.Raylib.GetMousePosition();
             var p = new Vector2(m.X, Screen.height - m.Y);

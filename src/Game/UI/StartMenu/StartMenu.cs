@@ -38,9 +38,6 @@ public class StartMenu : MonoBehaviour
         if (pointer.Began && !OnAnotherControl(pointer.Position)) StartGame();
     }
 
-    /// <summary>Whether a press at the screen point would start the race (no other control or popup takes it).</summary>
-    public bool StartsAt(System.Numerics.Vector2 point) => !started && CanStart() && !OnAnotherControl(point);
-
     private static bool OnAnotherControl(System.Numerics.Vector2 point)
     {
         if (FindObjectOfType<UI.WelcomeBack.WelcomeBackScreen>() is { } welcome && welcome.gameObject.activeInHierarchy) return true;
