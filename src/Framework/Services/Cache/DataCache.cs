@@ -158,14 +158,21 @@ public static class DataCache
         RemoveOne(key, env);
     }
 
-    /// <summary>True when a stored entry's elements cannot be records: the entry was set aside.</summary>
-    private static bool SetAsideIfNotRecords(string key, ENVIRONMENT? environment, CachedData? entry)
+    /// <summary>The records of a stored entry; one that cannot be built into them is set aside (null).</summary>
+    private static List<T>? BuildStored<T>(string key, ENVIRONMENT? environment, CachedData entry) where T : JSONBasedClass, new()
     {
-        if (entry is not { FromCache: true, Data: JSONArray array } || array.Children.All(e => e is JSONObject))
-            return false;
-        var env = environment ?? WorkspaceSettings.GetEnvironment();
-        SetAside(key, env, entry.ToJSON().ToString(), "The cached value holds an element that is not a record");
-        return true;
+        try
+        {
+            if (entry.Data is JSONArray array && array.Children.Any(e => e is not JSONObject))
+                throw new FormatException("The cached value holds an element that is not a record");
+            return entry.ConvertToList<T>();
+        }
+        catch (Exception e)
+        {
+            var env = environment ?? WorkspaceSettings.GetEnvironment();
+            SetAside(key, env, GetData(key, env), e.Message);
+            return null;
+        }
     }
 
     public static JSONArray? GetJSONArray(string key, bool forceReset = false, ENVIRONMENT? environment = null) =>
@@ -193,12 +200,14 @@ public static class DataCache
         where T : JSONBasedClass, new()
     {
         GetJSONArray(key, out cachedData, forceReset, environment);
-        if (SetAsideIfNotRecords(key, environment, cachedData))
-        {
-            cachedData = null;
+        if (cachedData is null || !cachedData.IsValid())
             return null;
-        }
-        return cachedData is not null && cachedData.IsValid() ? cachedData.ConvertToList<T>() : null;
+        if (!cachedData.FromCache)
+            return cachedData.ConvertToList<T>();
+        var records = BuildStored<T>(key, environment, cachedData);
+        if (records is null)
+            cachedData = null;
+        return records;
     }
 
     public static List<T>? GetList<T>(string key, bool forceReset = false, ENVIRONMENT? environment = null)
