@@ -62,6 +62,9 @@ public static class Program
             Console.Error.WriteLine($"The data folder {Application.persistentDataPath} cannot be created: {e.Message}");
             return 1;
         }
+        // One game owns a data folder: a second one changes nothing in it and says why.
+        if (!DataFolderLock.TryAcquire(Application.persistentDataPath))
+            return FolderInUse(autoplay);
 
         // The game does not go on without its shipped files: a damaged one ends the run with its name.
         ShippedFiles.damaged += (file, reason) =>
@@ -115,5 +118,21 @@ public static class Program
         // The frame-time benchmark lifts the 60 fps cap; players never do.
         bool uncapped = Environment.GetEnvironmentVariable("SNOWLINE_UNCAPPED") == "1";
         return new WindowHost { NativeLog = !autoplay.Enabled, Uncapped = uncapped }.Run(EngineOptions.Frames, EngineOptions.ScreenshotPath) ? 0 : 1;
+    }
+
+    /// <summary>Exit code of a start on a data folder another game holds.</summary>
+    public const int FolderInUseCode = 4;
+
+    static int FolderInUse(AutoplayOptions autoplay)
+    {
+        var message = $"The data folder {Application.persistentDataPath} is in use by another Snowline game: close that game, or start this one with another --data-dir.";
+        Console.Error.WriteLine(message);
+        Console.Error.Flush();
+        if (!EngineOptions.Headless)
+        {
+            Persistence.FolderInUseScreen.Show(message);
+            new WindowHost { NativeLog = !autoplay.Enabled }.Run(EngineOptions.Frames, EngineOptions.ScreenshotPath);
+        }
+        return FolderInUseCode;
     }
 }
