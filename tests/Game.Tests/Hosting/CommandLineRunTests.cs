@@ -9,10 +9,14 @@ public class CommandLineRunTests
     [Theory]
     [InlineData(null)]
     [InlineData(":97")]
+    [InlineData("localhost:97")]
+    [InlineData("127.0.0.1:97")]
+    [InlineData("::1")]
     public void Without_a_display_the_game_points_to_headless(string? display)
     {
         var result = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--frames", "5");
         Assert.Equal(1, result.Code);
+        Assert.Single(result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("--headless", result.Stderr);
         Assert.DoesNotContain("   at ", result.Stderr);
     }
