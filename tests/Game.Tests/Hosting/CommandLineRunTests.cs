@@ -21,6 +21,20 @@ public class CommandLineRunTests
         Assert.DoesNotContain("   at ", result.Stderr);
     }
 
+    [Theory]
+    [InlineData("--headless", "--record", "/no-such-folder/race.json")]
+    [InlineData("--headless", "--autoplay", "--record", "race.json")]
+    [InlineData("--headless", "--seed", "{long}")]
+    [InlineData("--headless", "--{long}")]
+    public void A_refused_command_line_exits_2_with_a_short_reason(params string[] args)
+    {
+        var result = GameProcess.Run([.. args.Select(a => a.Replace("{long}", new string('7', 100_000)))]);
+        Assert.Equal(2, result.Code);
+        var reason = result.Stderr.Split('\n')[0];
+        Assert.InRange(reason.Length, 10, 200);
+        Assert.Contains("Usage:", result.Stderr);
+    }
+
     [WindowedFact]
     public void A_screenshot_that_cannot_be_written_fails_the_run_in_one_line()
     {
