@@ -114,6 +114,9 @@ public static class Program
         }
         // The frame-time benchmark lifts the 60 fps cap; players never do.
         bool uncapped = Environment.GetEnvironmentVariable("SNOWLINE_UNCAPPED") == "1";
-        return new WindowHost { NativeLog = !autoplay.Enabled, Uncapped = uncapped }.Run(EngineOptions.Frames, EngineOptions.ScreenshotPath) ? 0 : 1;
+        // Autoplay steps the headless host's frame time in the window too, so a seeded run plays the same races
+        // on either host; the window still shows its frames at its own pace.
+        float? frameTime = autoplay.Enabled ? 1f / autoplay.HeadlessFps : null;
+        return new WindowHost { NativeLog = !autoplay.Enabled, Uncapped = uncapped, FrameTime = frameTime }.Run(EngineOptions.Frames, EngineOptions.ScreenshotPath) ? 0 : 1;
     }
 }
