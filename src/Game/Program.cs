@@ -120,7 +120,10 @@ public static class Program
         }
         // The frame-time benchmark lifts the 60 fps cap; players never do.
         bool uncapped = Environment.GetEnvironmentVariable("SNOWLINE_UNCAPPED") == "1";
-        return new WindowHost { NativeLog = !autoplay.Enabled, Uncapped = uncapped }.Run(EngineOptions.Frames, EngineOptions.ScreenshotPath) ? 0 : 1;
+        // Autoplay steps the headless host's frame time in the window too, so a seeded run plays the same races
+        // on either host; the window still shows its frames at its own pace.
+        float? frameTime = autoplay.Enabled ? 1f / autoplay.HeadlessFps : null;
+        return new WindowHost { NativeLog = !autoplay.Enabled, Uncapped = uncapped, FrameTime = frameTime }.Run(EngineOptions.Frames, EngineOptions.ScreenshotPath) ? 0 : 1;
     }
 
     /// <summary>Exit code of a start on a data folder another game holds.</summary>

@@ -30,6 +30,9 @@ public sealed class WindowHost
     /// </summary>
     public float? FrameTime { get; init; }
 
+    /// <summary>Where the mouse and keyboard are read; unset, the window's own. Tests stand a scripted mouse in.</summary>
+    public IInputBackend? InputBackend { get; init; }
+
     /// <summary>The message a run ends with when no window can be opened.</summary>
     public static string NoWindowMessage(string problem) => $"{problem} Run with --headless to play without a window.";
 
@@ -67,7 +70,7 @@ public sealed class WindowHost
         RL.SetWindowMinSize(180, 320);
         EngineRuntime.IsHeadless = false;
         Application.isPlaying = true;
-        Input.Backend = new MouseInput();
+        Input.Backend = InputBackend ?? new MouseInput();
         EngineLoop.Renderer = DrawFrame;
         Action<Scene, LoadSceneMode> onLoad = (_, _) => sceneLoaded = true;
         SceneManager.sceneLoaded += onLoad;
@@ -207,12 +210,12 @@ public sealed class WindowHost
         }
 
         public bool IsMouseButtonDown(int button) => RL.IsMouseButtonDown((Raylib_cs.MouseButton)button);
+        public bool WasMouseButtonPressed(int button) => RL.IsMouseButtonPressed((Raylib_cs.MouseButton)button);
+        public bool WasMouseButtonReleased(int button) => RL.IsMouseButtonReleased((Raylib_cs.MouseButton)button);
 
-        public bool IsKeyDown(KeyCode key)
-        {
-            var k = Map(key);
-            return k != Raylib_cs.KeyboardKey.Null && RL.IsKeyDown(k);
-        }
+        public bool IsKeyDown(KeyCode key) => Map(key) is var k && k != Raylib_cs.KeyboardKey.Null && RL.IsKeyDown(k);
+        public bool WasKeyPressed(KeyCode key) => Map(key) is var k && k != Raylib_cs.KeyboardKey.Null && RL.IsKeyPressed(k);
+        public bool WasKeyReleased(KeyCode key) => Map(key) is var k && k != Raylib_cs.KeyboardKey.Null && RL.IsKeyReleased(k);
 
         static Raylib_cs.KeyboardKey Map(KeyCode key)
         {

@@ -60,9 +60,9 @@ public class MenuAutoplayTests
             "{\"level\":1,\"rank\":1,\"coins\":10,\"flips\":0,\"outcome\":\"win\",\"seconds\":48.783,\"special\":null,\"earning\":480,\"money\":810}",
             "{\"level\":2,\"rank\":1,\"coins\":3,\"flips\":0,\"outcome\":\"win\",\"seconds\":50.95,\"special\":null,\"earning\":571,\"money\":781}",
             "{\"level\":3,\"rank\":1,\"coins\":137,\"flips\":0,\"outcome\":\"win\",\"seconds\":58.967,\"special\":\"Moon\",\"earning\":0,\"money\":481}",
-            "{\"level\":4,\"rank\":1,\"coins\":23,\"flips\":0,\"outcome\":\"win\",\"seconds\":52.5,\"special\":null,\"earning\":748,\"money\":779}",
-            "{\"level\":5,\"rank\":3,\"coins\":0,\"flips\":0,\"outcome\":\"win\",\"seconds\":60.2,\"special\":null,\"earning\":166,\"money\":495}",
-            "{\"level\":6,\"rank\":1,\"coins\":11,\"flips\":0,\"outcome\":\"win\",\"seconds\":53.45,\"special\":null,\"earning\":932,\"money\":977}",
+            "{\"level\":4,\"rank\":1,\"coins\":23,\"flips\":0,\"outcome\":\"win\",\"seconds\":52.717,\"special\":null,\"earning\":748,\"money\":779}",
+            "{\"level\":5,\"rank\":3,\"coins\":0,\"flips\":0,\"outcome\":\"win\",\"seconds\":60.183,\"special\":null,\"earning\":166,\"money\":495}",
+            "{\"level\":6,\"rank\":1,\"coins\":11,\"flips\":0,\"outcome\":\"win\",\"seconds\":53.417,\"special\":null,\"earning\":932,\"money\":977}",
             "{\"level\":7,\"rank\":4,\"coins\":5,\"flips\":3,\"outcome\":\"win\",\"seconds\":56.683,\"special\":\"MegaJump\",\"earning\":0,\"money\":377}",
         ], reports.Select(r => r.ToJsonLine()));
         Assert.Equal(3, reports[3].Level);

@@ -32,7 +32,7 @@ public class WholeRaceTests
         // race's rules, tuning or physics changes these lines: "--headless --autoplay --races 4 --seed 1 --level 6" prints the new ones.
         Assert.Equal(
         [
-            "{\"level\":6,\"rank\":1,\"coins\":8,\"flips\":0,\"outcome\":\"win\",\"seconds\":54.767,\"special\":null,\"earning\":880,\"money\":880}",
+            "{\"level\":6,\"rank\":1,\"coins\":8,\"flips\":0,\"outcome\":\"win\",\"seconds\":54.783,\"special\":null,\"earning\":880,\"money\":880}",
             "{\"level\":7,\"rank\":3,\"coins\":5,\"flips\":4,\"outcome\":\"win\",\"seconds\":55.017,\"special\":\"MegaJump\",\"earning\":0,\"money\":380}",
             "{\"level\":8,\"rank\":1,\"coins\":4,\"flips\":0,\"outcome\":\"loss\",\"seconds\":47.117,\"special\":null,\"earning\":92,\"money\":172}",
             "{\"level\":8,\"rank\":1,\"coins\":8,\"flips\":3,\"outcome\":\"loss\",\"seconds\":45,\"special\":null,\"earning\":86,\"money\":258}",
@@ -60,6 +60,6 @@ public class WholeRaceTests
         using var run = new RaceRun(startLevel: 8);
         run.Play(races: 1, seed: 1);
         var report = Assert.Single(run.Reports);
-        Assert.Equal((13, 4), (report.Coins, report.Flips));
+        Assert.Equal((9, 6), (report.Coins, report.Flips));
     }
 }

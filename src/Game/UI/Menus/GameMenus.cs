@@ -69,7 +69,9 @@ public class GameMenus : MonoBehaviour
     {
         var rect = MenuKit.Stretch(parent, "StartMenu");
         var t = rect.transform;
-        // Behind everything else of the menu: a touch anywhere off the other controls starts the race.
+        // Behind everything else of the menus, the upgrade window included, so the UI's hit test gives
+        // each press to the control under it: a touch anywhere off the other controls starts the race.
+        t.SetAsFirstSibling();
         MenuKit.Fill(t, "TapArea", new Color(0f, 0f, 0f, 0f)).gameObject.AddComponent<StartControl>();
 
         // On a plate of its own: the sky's sun and moon move with the time of day and must never show through it.
