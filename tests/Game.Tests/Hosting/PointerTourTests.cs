@@ -250,5 +250,16 @@ public class PointerTourTests : GameTest
         money = UpgradeMenu.Money;
         yield return Press(Find<WelcomeBackCollectButton>());
         yield return Until(() => UpgradeMenu.Money > money, 3, "the welcome-back reward paid nothing");
+
+        // The start menu's "i" asks for consent again, and the answer is the player's.
+        int laterStarts = 0;
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>("gamestart", new GameObject("Listener"), _ => laterStarts++);
+        yield return new WaitForSecondsRealtime(0.5f);
+        yield return Press(Find<global::UI.StartMenu.PrivacySettingsButton>());
+        yield return Until(() => EngineObject.FindObjectOfType<GDPRPopup>() != null, 3, "the privacy button showed no popup");
+        yield return new WaitForSecondsRealtime(0.5f);
+        yield return Press(Find<GDPRPopup>().RejectButton!);
+        Assert.Equal(HouseAdsConsentStatus.Denied, HouseAdsNetwork.Instance.ConsentStatus);
+        Assert.Equal(0, laterStarts);
     }
 }
