@@ -36,9 +36,12 @@ public class HiveMind : MonoBehaviour
             EventListenerCenter.Default.SubscribeUntilDestroy<Snowboarder>(GameEventNames.SnowboarderDeath, gameObject, OnSnowboarderDestroyed);
             isSubscribed = true;
         }
+        // The player's racer keeps its own name; no computer racer may take it or another's.
+        var taken = new HashSet<string>();
+        if (Snowboarder.Player is { } player) taken.Add(player.name);
         foreach (var contender in contenders)
         {
-            string name = RacerNames.Pick(fallback, random);
+            string name = RacerNames.Pick(fallback, random, taken);
             contender.name = name;
             // Copy it inactive: the copy must not wake up (subscribe, register) until it respawns.
             contender.gameObject.SetActive(false);

@@ -52,6 +52,17 @@ public class CoordinatorRulesTests
         Assert.Equal("Ana", RacerNames.Pick(["Ana"], random));
     }
 
+    [Fact]
+    public void No_two_racers_of_a_race_share_a_name_even_when_the_list_runs_short()
+    {
+        var random = new SeededRandom();
+        // Alike once cut to ten characters, and fewer names than racers.
+        string[] names = ["Lynx", "Snowflakes1", "Snowflakes2", "Player"];
+        var taken = new HashSet<string> { "Player" };
+        var drawn = Enumerable.Range(0, 5).Select(_ => RacerNames.Pick(names, random, taken)).ToList();
+        Assert.Equal(["Lynx", "Racer", "Racer 2", "Racer 3", "Snowflakes"], drawn.Order());
+    }
+
     [Theory]
     // obstacle ahead-left pushes right (+x), ahead-right pushes left
     [InlineData(0f, 0.6f, 0f, 0f, true, 0.6f)]

@@ -62,8 +62,8 @@ public class GameSceneEndTests : GameTest
         var labels = EngineObject.FindObjectOfType<MenuDirector>()!.leaderBoardLabels.Select(l => l.text).ToList();
         Assert.Equal("You", labels[rank - 1]);
         labels.RemoveAt(rank - 1);
-        // Racers may share a drawn name: each still has a row of its own.
         Assert.Equal(others.Take(labels.Count), labels.Order());
+        Assert.Equal(others.Count + 1, others.Append(player).Distinct().Count());
     }
 
     [Fact]
