@@ -171,7 +171,7 @@ public class MenuDirector : MonoBehaviour
     public void Collect(int amount)
     {
         if (upgradeMenu != null) upgradeMenu.PrivateCollect(amount);
-        else UpgradeMenu.Money += amount;
+        else UpgradeMenu.AddMoney(amount);
     }
 
     /// <summary>After a regular win the roulette comes next; after a loss an interstitial, then the next race.</summary>
