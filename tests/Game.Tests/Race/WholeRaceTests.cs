@@ -34,7 +34,7 @@ public class WholeRaceTests
         Assert.Equal(
         [
             "{\"level\":6,\"rank\":1,\"coins\":8,\"flips\":0,\"outcome\":\"win\",\"seconds\":54.267,\"special\":null,\"earning\":880,\"money\":880}",
-            "{\"level\":7,\"rank\":3,\"coins\":5,\"flips\":4,\"outcome\":\"win\",\"seconds\":55.017,\"special\":\"MegaJump\",\"earning\":0,\"money\":380}",
+            "{\"level\":7,\"rank\":5,\"coins\":5,\"flips\":4,\"outcome\":\"win\",\"seconds\":55.017,\"special\":\"MegaJump\",\"earning\":0,\"money\":380}",
             "{\"level\":8,\"rank\":1,\"coins\":4,\"flips\":0,\"outcome\":\"loss\",\"seconds\":47.117,\"special\":null,\"earning\":92,\"money\":172}",
             "{\"level\":8,\"rank\":1,\"coins\":8,\"flips\":3,\"outcome\":\"loss\",\"seconds\":45,\"special\":null,\"earning\":86,\"money\":258}",
         ], run.Reports.Select(r => r.ToJsonLine()));
@@ -61,7 +61,7 @@ public class WholeRaceTests
         using var run = new RaceRun(startLevel: 8);
         run.Play(races: 1, seed: 1);
         var report = Assert.Single(run.Reports);
-        Assert.Equal((13, 4), (report.Coins, report.Flips));
+        Assert.Equal((9, 6), (report.Coins, report.Flips));
     }
 }
 
@@ -117,3 +117,36 @@ public class FinishOrderTests
         Assert.Equal([.. ahead, "You"], board!.Take(ahead.Length + 1));
     }
 }
+
+public class CatchUpPlacementTests
+{
+    [Fact]
+    public void A_caught_up_racer_appears_beside_the_players_line_clear_of_the_camera_and_out_of_its_view()
+    {
+        using var run = new RaceRun(startLevel: 0);
+        var last = new Dictionary<Snowboarder, System.Numerics.Vector3>();
+        var placed = new List<(string Name, float Distance, bool Seen)>();
+        run.Play(races: 1, seed: 1, afterFrame: () =>
+        {
+            var camera = EngineObject.FindObjectOfType<GameCamera>();
+            if (camera?.Camera == null || global::Gameplay.RaceOutcome.IsDecided) return;
+            foreach (var racer in Snowboarder.All.Where(r => r.IsBot))
+            {
+                var at = racer.transform.position;
+                // A catch-up is the one move of many metres within a frame.
+                if (last.TryGetValue(racer, out var before) && (at - before).Length() > 5f)
+                {
+                    var view = camera.Camera.WorldToViewportPoint(at);
+                    bool seen = view.Z > 0f && view.X is > 0f and < 1f && view.Y is > 0f and < 1f;
+                    placed.Add((racer.name, (at - camera.transform.position).Length(), seen));
+                }
+                last[racer] = at;
+            }
+        });
+
+        Assert.True(placed.Count >= 3, $"only {placed.Count} catch-ups");
+        // The camera runs 15 m behind the player: on the player's own line a racer 16 m behind lands 5 m under it.
+        Assert.All(placed, p => Assert.True(p.Distance > 6.5f && !p.Seen, $"{p.Name} placed {p.Distance:0.0} m from the camera, seen: {p.Seen}"));
+    }
+}
+
