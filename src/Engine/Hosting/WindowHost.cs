@@ -55,6 +55,7 @@ public sealed class WindowHost
         }
         if (EngineOptions.Stats) Stats.Enable();
         RL.SetTraceLogLevel(NativeLog ? Raylib_cs.TraceLogLevel.Warning : Raylib_cs.TraceLogLevel.None);
+        Snowline.Engine.NativeLog.Install();
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         RL.InitWindow(Width, Height, Title ?? Application.productName);
         if (!RL.IsWindowReady())

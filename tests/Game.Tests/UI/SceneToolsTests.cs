@@ -50,9 +50,13 @@ public class SceneToolsTests : GameTest
     {
         Scene();
         var tab = EngineObject.FindObjectOfType<global::FX.FeedbackBehaviour>()!.GetComponentsInChildren<global::UI.Upgrade.Tab>(true).First();
+        var vibrator = Assert.IsType<Kesto.Tools.Haptics.LoggingVibrator>(Kesto.Tools.Haptics.FeedbackHapticHandler.Vibrator);
+        int before = vibrator.History.Count;
         log.Clear();
         tab.GetComponent<Button>()!.onClick.Invoke();
-        Assert.Contains("[haptic]: vibrate pattern 0,70,50,70", log);
+        Assert.Equal("pattern 0,70,50,70", vibrator.History.Skip(before).Single());
+        // A developer's trace: the shipped log switches keep it off the terminal.
+        Assert.DoesNotContain(log, l => l.Contains("[haptic]"));
     }
 
     [Fact]
