@@ -59,6 +59,7 @@ public sealed class WindowHost
         }
         if (EngineOptions.Stats) Stats.Enable();
         RL.SetTraceLogLevel(NativeLog ? Raylib_cs.TraceLogLevel.Warning : Raylib_cs.TraceLogLevel.None);
+        Snowline.Engine.NativeLog.Install();
         // Always run: minimised, the library would otherwise wait inside a frame until restored,
         // and the loop would never see the window minimised to tell components of the pause.
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.AlwaysRunWindow);
