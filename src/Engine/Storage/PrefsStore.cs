@@ -354,7 +354,8 @@ internal sealed class PrefsStore : IDisposable
             return false;
         }
         Log($"The preferences store '{FilePath}' takes writes again.");
-        Problem = PrefsProblem.None;
+        // Saved values this run may not write over: its progress is still not kept, so the player is still told.
+        Problem = _kept.Count > 0 ? PrefsProblem.NotWritable : PrefsProblem.None;
         return true;
     }
 
