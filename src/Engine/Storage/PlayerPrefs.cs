@@ -61,6 +61,8 @@ public static class PlayerPrefs
     {
         get
         {
+            // Once open it is read without the gate: every getter comes here, some of them each physics step.
+            if (Volatile.Read(ref _store) is { } open) return open;
             lock (Gate) return _store ??= new PrefsStore(ResolveFile(DataDirectory ?? Application.persistentDataPath));
         }
     }
