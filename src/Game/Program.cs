@@ -137,7 +137,9 @@ public static class Program
         if (!EngineOptions.Headless)
         {
             Persistence.FolderInUseScreen.Show(message);
-            new WindowHost { NativeLog = !autoplay.Enabled }.Run(EngineOptions.Frames, EngineOptions.ScreenshotPath);
+            // A player closes the window; the computer player, with nothing to press, leaves after a few seconds.
+            var frames = EngineOptions.Frames > 0 ? EngineOptions.Frames : autoplay.Enabled ? 180 : 0;
+            new WindowHost { NativeLog = !autoplay.Enabled }.Run(frames, EngineOptions.ScreenshotPath);
         }
         return FolderInUseCode;
     }

@@ -50,9 +50,9 @@ internal sealed class PrefsStore : IDisposable
     // Pages of log after which it is folded into the file (the library's default is 1000).
     const int CheckpointPages = 16;
 
-    /// <summary>Retries of a store held by another process, and the pause between them.</summary>
-    internal static int BusyRetries { get; set; } = 3;
-    internal static TimeSpan BusyPause { get; set; } = TimeSpan.FromMilliseconds(200);
+    // Retries of a store held by another process at start, and the pause between them.
+    const int BusyRetries = 3;
+    static readonly TimeSpan BusyPause = TimeSpan.FromMilliseconds(200);
 
     void OpenOrRecover()
     {
@@ -354,7 +354,8 @@ internal sealed class PrefsStore : IDisposable
             return false;
         }
         Log($"The preferences store '{FilePath}' takes writes again.");
-        Problem = PrefsProblem.None;
+        // Saved values this run may not write over: its progress is still not kept, so the player is still told.
+        Problem = _kept.Count > 0 ? PrefsProblem.NotWritable : PrefsProblem.None;
         return true;
     }
 

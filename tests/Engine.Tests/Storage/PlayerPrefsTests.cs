@@ -264,7 +264,7 @@ public sealed class PlayerPrefsTests : IDisposable
         holder.Dispose();
         var log = Logged(PlayerPrefs.Save);
         Assert.Contains("were not written over them", log);
-        Assert.Equal(PrefsProblem.None, PlayerPrefs.Problem);
+        Assert.Equal(PrefsProblem.NotWritable, PlayerPrefs.Problem);
         PlayerPrefs.SetInt("money", 174);
         PlayerPrefs.DeleteAll();
         PlayerPrefs.Save();

@@ -104,11 +104,16 @@ public class SaveStoreRunTests
         return JsonDocument.Parse(result.Lines[^1]).RootElement;
     }
 
-    /// <summary>A saved value as read from a copy of "prefs.sqlite" alone, without its log; null when absent.</summary>
-    internal static string? StoredAlone(string dir, string saveKey)
+    /// <summary>
+    /// A saved value as read from a copy of "prefs.sqlite" alone, without its log (or with it, for a
+    /// game that was killed); null when absent.
+    /// </summary>
+    internal static string? StoredAlone(string dir, string saveKey, bool withLog = false)
     {
         var copy = Path.Combine(Path.GetTempPath(), "snowline-alone-" + Guid.NewGuid().ToString("N") + ".sqlite");
-        File.Copy(Path.Combine(dir, PlayerPrefs.FileName), copy);
+        var file = Path.Combine(dir, PlayerPrefs.FileName);
+        File.Copy(file, copy);
+        if (withLog && File.Exists(file + "-wal")) File.Copy(file + "-wal", copy + "-wal");
         try
         {
             using var conn = new SqliteConnection($"Data Source={copy};Pooling=False");
@@ -120,15 +125,18 @@ public class SaveStoreRunTests
                 ? JsonDocument.Parse(entry).RootElement.GetProperty("data")[0].GetProperty("value").GetString()
                 : null;
         }
-        finally { File.Delete(copy); }
+        finally
+        {
+            foreach (var f in new[] { copy, copy + "-wal", copy + "-shm" }) File.Delete(f);
+        }
     }
 
     /// <summary>The stored level and money agree with the last race line.</summary>
-    private static void StoreHoldsTheLastRace(string dir, JsonElement last)
+    private static void StoreHoldsTheLastRace(string dir, JsonElement last, bool withLog = false)
     {
         var won = last.GetProperty("outcome").GetString() == "win";
-        Assert.Equal((last.GetProperty("level").GetInt32() + (won ? 1 : 0)).ToString(), StoredAlone(dir, "current_level"));
-        Assert.Equal(last.GetProperty("money").GetInt32().ToString(), StoredAlone(dir, "money"));
+        Assert.Equal((last.GetProperty("level").GetInt32() + (won ? 1 : 0)).ToString(), StoredAlone(dir, "current_level", withLog));
+        Assert.Equal(last.GetProperty("money").GetInt32().ToString(), StoredAlone(dir, "money", withLog));
     }
 
     [Fact]
@@ -234,6 +242,29 @@ public class SaveStoreRunTests
             RL.UnloadImage(image);
             File.Delete(png);
         }
+    });
+
+    [Fact]
+    public void A_game_killed_after_a_race_keeps_that_race() => InFolder("kill-race", dir =>
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Snowline.dll"), "--headless", "--autoplay", "--races", "3", "--seed", "1", "--data-dir", dir })
+            info.ArgumentList.Add(a);
+        string? line;
+        using (var game = Process.Start(info)!)
+        {
+            game.ErrorDataReceived += (_, _) => { };
+            game.BeginErrorReadLine();
+            var read = game.StandardOutput.ReadLineAsync();
+            try { line = read.Wait(TimeSpan.FromSeconds(120)) ? read.Result : null; }
+            finally
+            {
+                game.Kill(); // SIGKILL as soon as the race is told: no exit handler runs
+                game.WaitForExit();
+            }
+        }
+        Assert.NotNull(line);
+        StoreHoldsTheLastRace(dir, JsonDocument.Parse(line).RootElement, withLog: true);
     });
 
     [Fact]
