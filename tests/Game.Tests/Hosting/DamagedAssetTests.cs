@@ -103,6 +103,7 @@ public class DamagedAssetTests
     {
         var failures = new ConcurrentBag<string>();
         var cases = Cases().ToList();
+        PlayUndamaged(cases.Select(c => c.File));
         // The children are single-threaded games waiting on little but the processor: one per core.
         Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount) }, c =>
         {
@@ -112,16 +113,22 @@ public class DamagedAssetTests
         Assert.True(failures.IsEmpty, $"{failures.Count} of {cases.Count} cases:\n" + string.Join("\n", failures.Order(StringComparer.Ordinal)));
     }
 
-    /// <summary>The race line of the undamaged game on each short level, played once each when first asked for.</summary>
-    private static readonly ConcurrentDictionary<string, Lazy<string>> Undamaged = new();
+    /// <summary>The race line of the undamaged game on each short level (keyed by the level's text, "" for the shipped one).</summary>
+    private static readonly ConcurrentDictionary<string, string> Undamaged = new();
 
-    private static string UndamagedRace(string file) =>
-        Undamaged.GetOrAdd(ShortLevelFor(file) ?? "", _ => new Lazy<string>(() =>
+    private static string UndamagedRace(string file) => Undamaged[ShortLevelFor(file) ?? ""];
+
+    /// <summary>Plays each short level the cases use once on the undamaged files, before the cases crowd the machine.</summary>
+    private static void PlayUndamaged(IEnumerable<string> files)
+    {
+        var levels = files.GroupBy(f => ShortLevelFor(f) ?? "").Select(g => g.First()).ToList();
+        Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount) }, file =>
         {
-            var result = Start(file, null);
+            var result = Start(file, null, TimeSpan.FromSeconds(180));
             Assert.True(result.Code == 0 && result.Lines.Length == 1, $"the undamaged game did not play its race:\n{result.Stderr}");
-            return result.Lines[0];
-        })).Value;
+            Undamaged[ShortLevelFor(file) ?? ""] = result.Lines[0];
+        });
+    }
 
     /// <summary>Null when the game played the same race, played another naming the file, or stopped naming it; else what went wrong.</summary>
     private static string? Play(string file, Damage kind)
@@ -150,7 +157,7 @@ public class DamagedAssetTests
     }
 
     /// <summary>The game on the shipped files with <paramref name="file"/> damaged (none when <paramref name="kind"/> is null), playing one race.</summary>
-    private static GameProcess.Result Start(string file, Damage? kind)
+    private static GameProcess.Result Start(string file, Damage? kind, TimeSpan? limit = null)
     {
         var root = Path.Combine(Path.GetTempPath(), "snowline-damaged-" + Guid.NewGuid().ToString("N"));
         try
@@ -160,7 +167,7 @@ public class DamagedAssetTests
             // compile-once setting, and faster still without the profiling that tiers hot code up.
             return GameProcess.Run(new GameProcess.Launch
                 {
-                    AppDirectory = root, WorkingDirectory = root, Limit = TimeSpan.FromSeconds(45),
+                    AppDirectory = root, WorkingDirectory = root, Limit = limit ?? TimeSpan.FromSeconds(45),
                     Environment = new Dictionary<string, string?> { ["DOTNET_TieredCompilation"] = "1", ["DOTNET_TieredPGO"] = "0" },
                 },
                 "--headless", "--autoplay", "--races", "1", "--seed", "1");
