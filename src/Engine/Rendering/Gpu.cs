@@ -51,6 +51,9 @@ internal static unsafe class Gpu
     /// <summary>Meshes the window holds an upload of.</summary>
     public static int UploadedMeshes => Meshes.Count;
 
+    /// <summary>Programs compiled in the window.</summary>
+    public static int CompiledPrograms => Shaders.Count;
+
     /// <summary>Bumped whenever uploads are dropped; anything uploaded under an older one is gone.</summary>
     public static int Generation { get; private set; }
 
@@ -216,13 +219,25 @@ internal static unsafe class Gpu
         return _fallback;
     }
 
+    /// <summary>
+    /// Programs by their source, failures too: an effect that loads its shader anew in each race
+    /// gets the program of the first, instead of one more compiled program per race that nothing unloads.
+    /// </summary>
+    static readonly Dictionary<(string, string), GpuShader?> BySource = [];
+
     static GpuShader? Compile(string? vs, string? fs)
     {
+        var key = (vs ?? "", fs ?? "");
+        if (BySource.TryGetValue(key, out var known)) return known;
         var handle = Raylib.LoadShaderFromMemory(vs, fs);
         // A failed build hands back the default program's id.
-        if (handle.Id == 0 || handle.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(handle)) return null;
-        var gs = Wrap(handle);
-        Shaders.Add(gs);
+        GpuShader? gs = null;
+        if (handle.Id != 0 && handle.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(handle))
+        {
+            gs = Wrap(handle);
+            Shaders.Add(gs);
+        }
+        BySource[key] = gs;
         return gs;
     }
 
@@ -487,6 +502,7 @@ internal static unsafe class Gpu
         UI.UIRenderer.ReleaseTextures(windowAlive);
         Meshes.Clear();
         Shaders.Clear();
+        BySource.Clear();
         _fallback = null;
         _defaultTexture = null;
         Generation++;

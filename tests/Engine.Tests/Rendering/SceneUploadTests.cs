@@ -59,4 +59,15 @@ public class SceneUploadTests : EngineTest
         Assert.True(centre.G > 200 && centre.R < 50, $"centre {centre}");
         Assert.Equal((1, 1), (Gpu.UploadedMeshes, UIRenderer.UploadedTextures));
     }
+
+    [WindowFact]
+    public void Shaders_loaded_again_from_the_same_source_share_one_program()
+    {
+        using var window = new TestWindow(64, 64);
+        var source = Shader.ReadEmbedded("vignette.fs");
+        int before = Gpu.CompiledPrograms;
+        // An effect of each race loads its shader anew.
+        for (int race = 0; race < 3; race++) Assert.True(Gpu.TryCompile(Shader.FromSource("Snowline/vignette", null, source)));
+        Assert.Equal(before + 1, Gpu.CompiledPrograms);
+    }
 }
