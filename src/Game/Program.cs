@@ -73,6 +73,9 @@ public static class Program
             Console.Error.WriteLine($"The data folder {Application.persistentDataPath} cannot be created: {e.Message}");
             return 1;
         }
+        // One game owns a data folder: a second one changes nothing in it and says why.
+        if (!DataFolderLock.TryAcquire(Application.persistentDataPath))
+            return FolderInUse(autoplay);
 
         if (EngineOptions.Seed is int seed) Snowline.Engine.Random.InitState(seed);
 
@@ -117,6 +120,25 @@ public static class Program
         }
         // The frame-time benchmark lifts the 60 fps cap; players never do.
         bool uncapped = Environment.GetEnvironmentVariable("SNOWLINE_UNCAPPED") == "1";
-        return new WindowHost { NativeLog = !autoplay.Enabled, Uncapped = uncapped }.Run(EngineOptions.Frames, EngineOptions.ScreenshotPath) ? 0 : 1;
+        // Autoplay steps the headless host's frame time in the window too, so a seeded run plays the same races
+        // on either host; the window still shows its frames at its own pace.
+        float? frameTime = autoplay.Enabled ? 1f / autoplay.HeadlessFps : null;
+        return new WindowHost { NativeLog = !autoplay.Enabled, Uncapped = uncapped, FrameTime = frameTime }.Run(EngineOptions.Frames, EngineOptions.ScreenshotPath) ? 0 : 1;
+    }
+
+    /// <summary>Exit code of a start on a data folder another game holds.</summary>
+    public const int FolderInUseCode = 4;
+
+    static int FolderInUse(AutoplayOptions autoplay)
+    {
+        var message = $"The data folder {Application.persistentDataPath} is in use by another Snowline game: close that game, or start this one with another --data-dir.";
+        Console.Error.WriteLine(message);
+        Console.Error.Flush();
+        if (!EngineOptions.Headless)
+        {
+            Persistence.FolderInUseScreen.Show(message);
+            new WindowHost { NativeLog = !autoplay.Enabled }.Run(EngineOptions.Frames, EngineOptions.ScreenshotPath);
+        }
+        return FolderInUseCode;
     }
 }

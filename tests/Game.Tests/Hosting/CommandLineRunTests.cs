@@ -57,6 +57,18 @@ public class CommandLineRunTests
         Assert.All(result.Lines, line => Assert.StartsWith("{", line));
     }
 
+    [WindowedFact]
+    public void The_libraries_lines_stay_off_standard_output_and_a_missing_sound_card_is_said_once()
+    {
+        var result = GameProcess.Run("--frames", "240");
+        Assert.Equal(0, result.Code);
+        Assert.Equal("", result.Stdout);
+        Assert.DoesNotContain("ALSA lib", result.Stderr);
+        Assert.DoesNotContain("onRewardedVideoLoadedEvent", result.Stderr);
+        Assert.DoesNotContain("onInterstitialLoadedEvent", result.Stderr);
+        Assert.True(result.Stderr.Split('\n').Count(l => l.Contains("sound device") || l.Contains("playback device")) <= 1, result.Stderr);
+    }
+
     [Fact]
     public void The_game_process_prints_one_json_line_per_race_and_nothing_else()
     {
