@@ -94,7 +94,7 @@ public static class RaceBenchmark
     /// The race a returning player sees: the ads consent was answered on an earlier start, so its
     /// dialog does not stay open over the whole autoplayed race.
     /// </summary>
-    private static void AnswerConsent(string data)
+    internal static void AnswerConsent(string data)
     {
         Directory.CreateDirectory(data);
         PlayerPrefs.Open(data);

@@ -6,11 +6,13 @@ using RlColor = Raylib_cs.Color;
 namespace Snowline.Engine;
 
 /// <summary>A mesh uploaded to the window, tagged with the mesh version it holds.</summary>
-internal sealed class GpuMesh(Raylib_cs.Mesh mesh, int version)
+internal sealed class GpuMesh(Raylib_cs.Mesh mesh, int version, Mesh owner)
 {
     public Raylib_cs.Mesh Mesh = mesh;
     public readonly int Version = version;
     public readonly int Generation = Gpu.Generation;
+    /// <summary>The mesh it was made from, held weakly: a mesh nobody uses any more must not live on through its upload.</summary>
+    public readonly WeakReference<Mesh> Owner = new(owner);
 }
 
 /// <summary>A compiled program with the uniform locations the drawing layer sets.</summary>
@@ -45,6 +47,12 @@ internal static unsafe class Gpu
     static int _frame;
 
     public static int DrawCalls { get; private set; }
+
+    /// <summary>Meshes the window holds an upload of.</summary>
+    public static int UploadedMeshes => Meshes.Count;
+
+    /// <summary>Programs compiled in the window.</summary>
+    public static int CompiledPrograms => Shaders.Count;
 
     /// <summary>Bumped whenever uploads are dropped; anything uploaded under an older one is gone.</summary>
     public static int Generation { get; private set; }
@@ -123,7 +131,7 @@ internal static unsafe class Gpu
         NativeMemory.Free(rm.Normals); rm.Normals = null;
         if (rm.TexCoords != null) { NativeMemory.Free(rm.TexCoords); rm.TexCoords = null; }
         if (rm.Colors != null) { NativeMemory.Free(rm.Colors); rm.Colors = null; }
-        var gm = new GpuMesh(rm, mesh.Version);
+        var gm = new GpuMesh(rm, mesh.Version, mesh);
         mesh.Gpu = gm;
         Meshes.Add(gm);
         return rm;
@@ -211,13 +219,25 @@ internal static unsafe class Gpu
         return _fallback;
     }
 
+    /// <summary>
+    /// Programs by their source, failures too: an effect that loads its shader anew in each race
+    /// gets the program of the first, instead of one more compiled program per race that nothing unloads.
+    /// </summary>
+    static readonly Dictionary<(string, string), GpuShader?> BySource = [];
+
     static GpuShader? Compile(string? vs, string? fs)
     {
+        var key = (vs ?? "", fs ?? "");
+        if (BySource.TryGetValue(key, out var known)) return known;
         var handle = Raylib.LoadShaderFromMemory(vs, fs);
         // A failed build hands back the default program's id.
-        if (handle.Id == 0 || handle.Id == Rlgl.GetShaderIdDefault() || !Raylib.IsShaderValid(handle)) return null;
-        var gs = Wrap(handle);
-        Shaders.Add(gs);
+        GpuShader? gs = null;
+        if (handle.Id != 0 && handle.Id != Rlgl.GetShaderIdDefault() && Raylib.IsShaderValid(handle))
+        {
+            gs = Wrap(handle);
+            Shaders.Add(gs);
+        }
+        BySource[key] = gs;
         return gs;
     }
 
@@ -450,6 +470,27 @@ internal static unsafe class Gpu
         Meshes.Remove(g);
     }
 
+    /// <summary>
+    /// Unloads every mesh upload that can be made again from its mesh: after a scene unload most of them
+    /// belong to objects that are gone, and what is still drawn is uploaded again at its next draw (the
+    /// window host draws one of each thing as the next scene loads). Meshes that live only in the window
+    /// (combined batches, released with their roots) keep theirs.
+    /// </summary>
+    public static void ReleaseReloadable()
+    {
+        for (int i = Meshes.Count - 1; i >= 0; i--)
+        {
+            var g = Meshes[i];
+            if (g.Owner.TryGetTarget(out var mesh))
+            {
+                if (mesh.IsGpuOnly && mesh.Gpu == g) continue;
+                if (mesh.Gpu == g) mesh.Gpu = null;
+            }
+            Raylib.UnloadMesh(g.Mesh);
+            Meshes.RemoveAt(i);
+        }
+    }
+
     /// <summary>Drops every uploaded resource (the window closed or the engine was reset).</summary>
     public static void ReleaseAll(bool windowAlive)
     {
@@ -458,8 +499,10 @@ internal static unsafe class Gpu
             foreach (var m in Meshes) Raylib.UnloadMesh(m.Mesh);
             foreach (var s in Shaders) Raylib.UnloadShader(s.Handle);
         }
+        UI.UIRenderer.ReleaseTextures(windowAlive);
         Meshes.Clear();
         Shaders.Clear();
+        BySource.Clear();
         _fallback = null;
         _defaultTexture = null;
         Generation++;

@@ -19,6 +19,8 @@ public sealed class Mesh : EngineObject
     public Mesh() { name = "Mesh"; }
     public Mesh(string name) { this.name = name; }
 
+    internal override void OnObjectDestroyed() => Snowline.Engine.Gpu.Release(this);
+
     /// <summary>Bumped on every change so the uploaded copy knows it is stale.</summary>
     internal int Version { get; private set; }
 

@@ -128,7 +128,16 @@ public sealed class RenderSystem : IEngineSystem
         EffectPassesLastFrame = _effectPasses;
     }
 
-    public void OnSceneUnloaded(Scene scene) => StaticBatching.ReleaseDestroyed();
+    public void OnSceneUnloaded(Scene scene)
+    {
+        StaticBatching.ReleaseDestroyed();
+        // Each race makes its own racers, track and labels: their uploads go with the scene.
+        if (!EngineRuntime.IsHeadless && Raylib.IsWindowReady())
+        {
+            Gpu.ReleaseReloadable();
+            UI.UIRenderer.ReleaseTextures();
+        }
+    }
 
     public void OnReset()
     {

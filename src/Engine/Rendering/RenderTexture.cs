@@ -20,6 +20,8 @@ public sealed class RenderTexture : EngineObject
     public int width => _width;
     public int height => _height;
 
+    internal override void OnObjectDestroyed() => Release();
+
     public void Release()
     {
         if (Gpu is { } rt && GpuGeneration == Snowline.Engine.Gpu.Generation && Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.UnloadRenderTexture(rt);

@@ -42,11 +42,35 @@ internal static class UIRenderer
         (byte)Math.Clamp((int)MathF.Round(c.r * 255), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.g * 255), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.b * 255), 0, 255), (byte)Math.Clamp((int)MathF.Round(c.a * 255), 0, 255));
 
+    /// <summary>The textures with an upload in the window, held weakly so that the upload does not keep them.</summary>
+    static readonly List<(WeakReference<Snowline.Engine.Texture2D> Owner, RlTexture Upload, int Generation)> Uploaded = [];
+
+    /// <summary>Textures the window holds an upload of.</summary>
+    internal static int UploadedTextures => Uploaded.Count;
+
+    /// <summary>
+    /// Unloads every texture upload (a scene unloaded): a texture still in use keeps its pixels and is
+    /// uploaded again at its next draw; one made for the scene that left goes with it.
+    /// </summary>
+    internal static void ReleaseTextures(bool windowAlive = true)
+    {
+        foreach (var (owner, upload, generation) in Uploaded)
+        {
+            if (owner.TryGetTarget(out var tex) && tex.gpu is (RlTexture held, int, int) && held.Id == upload.Id) tex.gpu = null;
+            if (windowAlive && generation == Gpu.Generation) Raylib.UnloadTexture(upload);
+        }
+        Uploaded.Clear();
+    }
+
     internal static RlTexture? GpuTexture(Snowline.Engine.Texture2D tex)
     {
         // An upload made for an earlier window is gone with it.
         if (tex.gpu is (RlTexture t, int v, int g) && v == tex.version && g == Gpu.Generation) return t;
-        if (tex.gpu is (RlTexture old, int _, int og) && og == Gpu.Generation) Raylib.UnloadTexture(old);
+        if (tex.gpu is (RlTexture old, int _, int og) && og == Gpu.Generation)
+        {
+            Raylib.UnloadTexture(old);
+            Uploaded.RemoveAll(u => u.Upload.Id == old.Id);
+        }
         var bytes = tex.TopDownBytes();
         RlTexture made;
         unsafe
@@ -59,6 +83,7 @@ internal static class UIRenderer
         }
         Raylib.SetTextureFilter(made, TextureFilter.Bilinear);
         tex.gpu = (made, tex.version, Gpu.Generation);
+        Uploaded.Add((new WeakReference<Snowline.Engine.Texture2D>(tex), made, Gpu.Generation));
         return made;
     }
 

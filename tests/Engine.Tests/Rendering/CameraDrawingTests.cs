@@ -236,10 +236,7 @@ public class StaticBatchTests : EngineTest
     [Fact]
     public void The_next_scene_load_releases_the_last_scenes_batches_without_a_frame_drawn()
     {
-        using var files = new Scenes.SceneFixture();
-        files.Write("Scenes/build.json", """["One", "Two"]""")
-            .Write("Scenes/One.scene.json", """{ "objects": [] }""")
-            .Write("Scenes/Two.scene.json", """{ "objects": [] }""");
+        using var files = Scenes.SceneFixture.TwoEmptyScenes();
         SceneManager.LoadSceneNow("One");
         Assert.True(WideFloor() > 0);
 

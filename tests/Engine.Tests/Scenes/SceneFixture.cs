@@ -13,6 +13,12 @@ public sealed class SceneFixture : IDisposable
         Application.dataPath = Root;
     }
 
+    /// <summary>A build list of two empty scenes, "One" and "Two": for what a scene change lets go of.</summary>
+    public static SceneFixture TwoEmptyScenes() => new SceneFixture()
+        .Write("Scenes/build.json", """["One", "Two"]""")
+        .Write("Scenes/One.scene.json", """{ "objects": [] }""")
+        .Write("Scenes/Two.scene.json", """{ "objects": [] }""");
+
     public SceneFixture Write(string relative, string text)
     {
         var path = Path.Combine(Root, relative);

@@ -17,6 +17,7 @@ public class DamagedAssetTests
     public enum Damage { InvalidJson, WrongTypes, EmptyObject, HugeNumbers, Garbage, Deleted, ByteOrderMark, BareNan, DuplicateKey, InvalidUtf8Key, Nulls }
 
     private const string ShortLevel = "Resources/Levels/StartLevels/level_00.json";
+    private const string NextLevel = "Resources/Levels/StartLevels/level_01.json";
     private static readonly string[] GameFiles = ["Snowline.dll", "Snowline.deps.json", "Snowline.runtimeconfig.json"];
 
     private static string Shipped => Path.Combine(AppContext.BaseDirectory, "Assets");
@@ -103,6 +104,7 @@ public class DamagedAssetTests
     {
         var failures = new ConcurrentBag<string>();
         var cases = Cases().ToList();
+        PlayUndamaged(cases.Select(c => c.File));
         // The children are single-threaded games waiting on little but the processor: one per core.
         Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount) }, c =>
         {
@@ -112,16 +114,22 @@ public class DamagedAssetTests
         Assert.True(failures.IsEmpty, $"{failures.Count} of {cases.Count} cases:\n" + string.Join("\n", failures.Order(StringComparer.Ordinal)));
     }
 
-    /// <summary>The race line of the undamaged game on each short level, played once each when first asked for.</summary>
-    private static readonly ConcurrentDictionary<string, Lazy<string>> Undamaged = new();
+    /// <summary>The race line of the undamaged game on each short level (keyed by the level's text).</summary>
+    private static readonly ConcurrentDictionary<string, string> Undamaged = new();
 
-    private static string UndamagedRace(string file) =>
-        Undamaged.GetOrAdd(ShortLevelFor(file) ?? "", _ => new Lazy<string>(() =>
+    private static string UndamagedRace(string file) => Undamaged[ShortLevelFor(file)];
+
+    /// <summary>Plays each short level the cases use once on the undamaged files, before the cases crowd the machine.</summary>
+    private static void PlayUndamaged(IEnumerable<string> files)
+    {
+        var levels = files.GroupBy(ShortLevelFor).Select(g => g.First()).ToList();
+        Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount) }, file =>
         {
-            var result = Start(file, null);
+            var result = Start(file, null, TimeSpan.FromSeconds(180));
             Assert.True(result.Code == 0 && result.Lines.Length == 1, $"the undamaged game did not play its race:\n{result.Stderr}");
-            return result.Lines[0];
-        })).Value;
+            Undamaged[ShortLevelFor(file)] = result.Lines[0];
+        });
+    }
 
     /// <summary>Null when the game played the same race, played another naming the file, or stopped naming it; else what went wrong.</summary>
     private static string? Play(string file, Damage kind)
@@ -150,7 +158,7 @@ public class DamagedAssetTests
     }
 
     /// <summary>The game on the shipped files with <paramref name="file"/> damaged (none when <paramref name="kind"/> is null), playing one race.</summary>
-    private static GameProcess.Result Start(string file, Damage? kind)
+    private static GameProcess.Result Start(string file, Damage? kind, TimeSpan? limit = null)
     {
         var root = Path.Combine(Path.GetTempPath(), "snowline-damaged-" + Guid.NewGuid().ToString("N"));
         try
@@ -160,7 +168,7 @@ public class DamagedAssetTests
             // compile-once setting, and faster still without the profiling that tiers hot code up.
             return GameProcess.Run(new GameProcess.Launch
                 {
-                    AppDirectory = root, WorkingDirectory = root, Limit = TimeSpan.FromSeconds(45),
+                    AppDirectory = root, WorkingDirectory = root, Limit = limit ?? TimeSpan.FromSeconds(45),
                     Environment = new Dictionary<string, string?> { ["DOTNET_TieredCompilation"] = "1", ["DOTNET_TieredPGO"] = "0" },
                 },
                 "--headless", "--autoplay", "--races", "1", "--seed", "1");
@@ -171,13 +179,9 @@ public class DamagedAssetTests
         }
     }
 
-    /// <summary>
-    /// One finish piece, after the damaged piece when the damage is in a pattern, so that it is built;
-    /// null (the shipped level) when the damage is in that level itself.
-    /// </summary>
-    private static string? ShortLevelFor(string file)
+    /// <summary>One finish piece, after the damaged piece when the damage is in a pattern, so that it is built.</summary>
+    private static string ShortLevelFor(string file)
     {
-        if (file == ShortLevel) return null;
         var pieces = file.StartsWith("Resources/Patterns/", StringComparison.Ordinal) && !file.Contains("finish_classic", StringComparison.Ordinal)
             ? $"\"{Path.GetFileNameWithoutExtension(file)}\", \"finish_classic\""
             : "\"finish_classic\"";
@@ -220,11 +224,14 @@ public class DamagedAssetTests
             var relative = Path.GetRelativePath(Shipped, full).Replace('\\', '/');
             var target = Path.Combine(assets, relative);
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            // The first level damaged is the short one damaged, and the next one is short too (played when
+            // the first is left out), so that no case plays a whole level.
+            var original = relative == ShortLevel ? System.Text.Encoding.UTF8.GetBytes(ShortLevelFor(file)) : null;
             if (relative == file && kind is { } k)
             {
-                if (Damaged(File.ReadAllBytes(full), k) is { } damaged) File.WriteAllBytes(target, damaged);
+                if (Damaged(original ?? File.ReadAllBytes(full), k) is { } damaged) File.WriteAllBytes(target, damaged);
             }
-            else if (relative == ShortLevel && ShortLevelFor(file) is { } level) File.WriteAllText(target, level);
+            else if (original != null || (relative == NextLevel && file == ShortLevel)) File.WriteAllText(target, ShortLevelFor(file));
             else File.CreateSymbolicLink(target, full);
         }
     }
