@@ -36,6 +36,9 @@ public class StartMenu : MonoBehaviour
         if (pointer.Began && !OnAnotherControl(pointer.Position)) StartGame();
     }
 
+    /// <summary>Whether a press at the screen point would start the race (no other control or popup takes it).</summary>
+    public bool StartsAt(System.Numerics.Vector2 point) => !started && CanStart() && !OnAnotherControl(point);
+
     /// <summary>
     /// Whether a press there is another control's: the start menu's tap area lies behind every other
     /// widget, so the UI's hit test finds what the player sees under the pointer. Only the start menu's
