@@ -4,7 +4,8 @@ using RL = Raylib_cs.Raylib;
 namespace Snowline.Engine;
 
 /// <summary>
-/// Runs the loop in a resizable desktop window (540x960 portrait by default). The
+/// Runs the loop in a resizable desktop window (540x960 portrait by default, smaller at the same
+/// shape on a screen too small for it). The
 /// mouse is the finger. A screenshot, when asked for, is taken from the last
 /// frame drawn, before it is shown.
 /// </summary>
@@ -66,6 +67,7 @@ public sealed class WindowHost
             return false;
         }
         RL.SetWindowMinSize(180, 320);
+        FitToMonitor();
         EngineRuntime.IsHeadless = false;
         Application.isPlaying = true;
         Input.Backend = InputBackend ?? new MouseInput();
@@ -112,6 +114,32 @@ public sealed class WindowHost
         if (captureError == null) return true;
         Debug.LogError(captureError);
         return false;
+    }
+
+    /// <summary>Room the desktop keeps above and below a window: its title bar and a panel.</summary>
+    public const int DesktopMargin = 48;
+
+    /// <summary>
+    /// The window's size on a screen of the given size: as asked where it fits, else the largest of the
+    /// same shape that does, so a portrait window on a landscape laptop screen shows all of its height.
+    /// An unknown screen (0) keeps the size asked for.
+    /// </summary>
+    public static (int width, int height) FitToScreen(int width, int height, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || width <= 0 || height <= 0) return (width, height);
+        float scale = MathF.Min(1f, MathF.Min(screenWidth / (float)width, (screenHeight - DesktopMargin) / (float)height));
+        if (scale >= 1f) return (width, height);
+        return (Math.Max(1, (int)MathF.Floor(width * scale)), Math.Max(1, (int)MathF.Floor(height * scale)));
+    }
+
+    void FitToMonitor()
+    {
+        int monitor = RL.GetCurrentMonitor();
+        var (w, h) = FitToScreen(Width, Height, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        if ((w, h) == (Width, Height)) return;
+        RL.SetWindowSize(w, h);
+        var origin = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)origin.X + (RL.GetMonitorWidth(monitor) - w) / 2, (int)origin.Y + (RL.GetMonitorHeight(monitor) - h) / 2);
     }
 
     static void UpdateScreen()

@@ -124,7 +124,8 @@ public static partial class Input
         else if (Backend != null)
         {
             pos = Backend.PointerPosition;
-            int step = Time.fixedStepCount;
+            // Paused, no step comes to wait for.
+            int? step = Time.timeScale > 0f ? Time.fixedStepCount : null;
             for (int b = 0; b < 3; b++)
                 mouseNow[b] = mouseEdges[b].Read(mouseBefore[b], Backend.IsMouseButtonDown(b), Backend.WasMouseButtonPressed(b), Backend.WasMouseButtonReleased(b), step);
             down = mouseNow[0];
@@ -183,13 +184,13 @@ public static partial class Input
     /// One button of the window as the frames report it. The window tells of presses and releases
     /// since the last frame as well as of the state now, so a click that went down and up between two
     /// frames (a touchpad tap, a fast click) is reported down for one frame and up the next, and a
-    /// release and new press between two frames up and then down. A mouse button stays down until a
-    /// physics step has run with it (or a few frames passed), so the race, which reads the finger on
-    /// the steps, sees every click as well.
+    /// release and new press between two frames up and then down. While the game runs, a mouse button
+    /// stays down until a physics step has run with it (or a few frames passed), so the race, which
+    /// reads the finger on the steps, sees every click as well.
     /// </summary>
     struct ButtonEdges
     {
-        const int MaxQueued = 8, MaxHeldFrames = 8;
+        const int MaxQueued = 8, MaxHeldFrames = 3;
         int queued, states; // states still to report, the oldest in bit 0
         int pressStep, heldFrames;
 

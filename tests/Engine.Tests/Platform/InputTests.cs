@@ -91,12 +91,17 @@ public class InputTests : EngineTest
         Assert.True(Time.fixedStepCount > stepAtPress);
         Assert.True(Input.GetMouseButtonUp(0));
 
-        // Paused, no step runs: the click ends all the same.
-        Time.timeScale = 0f;
+        // Slowed down so far that no step comes for long, the click ends all the same; paused, at once.
+        Time.timeScale = 0.001f;
         mouse.Click();
         int frames = 0;
         do { mouse.Frame(); frames++; } while (!Input.GetMouseButtonUp(0) && frames < 60);
-        Assert.InRange(frames, 2, 10);
+        Assert.InRange(frames, 2, 4);
+        Time.timeScale = 0f;
+        mouse.Click();
+        mouse.Frame();
+        mouse.Frame();
+        Assert.True(Input.GetMouseButtonUp(0));
     }
 
     [Fact]

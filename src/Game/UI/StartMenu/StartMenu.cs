@@ -1,6 +1,4 @@
 using Gameplay;
-using Ondrix.Services.ExternalServices.Ads;
-using Ondrix.Services.ExternalServices.Ads.HouseAds;
 using Ondrix.Services.DevTools.EventListener;
 using Services;
 using Snowline.Engine;
@@ -50,11 +48,10 @@ public class StartMenu : MonoBehaviour
     private bool OnAnotherControl(System.Numerics.Vector2 point)
     {
         if (FindObjectOfType<UI.WelcomeBack.WelcomeBackScreen>() is { } welcome && welcome.gameObject.activeInHierarchy) return true;
-        // A popup over the menu (consent, an ad or its loading screen) takes every tap, backdrop included.
-        if (FindObjectOfType<GDPRPopup>() != null || AdsCenter.ActiveLoadingScreen != null || HouseAdsNetwork.Instance.Card != null) return true;
+        if (Kit.Presses.PopupShown) return true;
         var hit = EventSystem.WidgetAt(point);
         if (hit == null || !hit.transform.IsChildOf(transform)) return true;
-        return hit.GetComponentInParent<StartControl>() == null && hit.GetComponentInParent<Selectable>() != null;
+        return hit.GetComponentInParent<StartControl>() == null && Kit.Presses.IsControl(hit);
     }
 
     public bool CanStart() => menuAwakeTime >= 0f && Time.time - menuAwakeTime >= StartDelay;
