@@ -59,7 +59,10 @@ public sealed class WindowHost
         }
         if (EngineOptions.Stats) Stats.Enable();
         RL.SetTraceLogLevel(NativeLog ? Raylib_cs.TraceLogLevel.Warning : Raylib_cs.TraceLogLevel.None);
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
+        Snowline.Engine.NativeLog.Install();
+        // Always run: minimised, the library would otherwise wait inside a frame until restored,
+        // and the loop would never see the window minimised to tell components of the pause.
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.AlwaysRunWindow);
         RL.InitWindow(Width, Height, Title ?? Application.productName);
         if (!RL.IsWindowReady())
         {
@@ -87,6 +90,14 @@ public sealed class WindowHost
             {
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 UpdateScreen();
+                if (Application.isPaused)
+                {
+                    // Minimised is a pause: nothing runs or draws until the window comes back.
+                    RL.WaitTime(0.05);
+                    RL.PollInputEvents();
+                    lastStart = System.Diagnostics.Stopwatch.GetTimestamp();
+                    continue;
+                }
                 float dt = FrameTime ?? (count == 0 ? 1f / 60f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds);
                 lastStart = start;
                 captureThisFrame = screenshotPath != null && frames > 0 && count == frames - 1;
