@@ -103,8 +103,7 @@ public class PointerTourTests : GameTest
         var card = HouseAdsNetwork.Instance.Card!;
         yield return Until(() => card.CloseAvailable && (kind != HouseAdCard.CardKind.Rewarded || card.RewardEarned), 10, "the card's close button never came");
         yield return null;
-        var close = ButtonNamed("Close");
-        yield return Press(close);
+        yield return Press(ButtonNamed("Close"));
         Assert.Null(HouseAdsNetwork.Instance.Card);
     }
 
