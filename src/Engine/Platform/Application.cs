@@ -104,6 +104,12 @@ public static class Application
     }
 
     /// <summary>
+    /// Raised on the main thread with the address when no browser could be started for it (no
+    /// browser command, or the command gave up), so the game can show the address instead.
+    /// </summary>
+    public static event Action<string>? urlNotOpened;
+
+    /// <summary>
     /// Opens an http or https address in the desktop's browser (xdg-open, open, or the shell's
     /// default on Windows). The address is handed over as one argument, never through a shell, and
     /// any other scheme is refused. Without a window there is no desktop to show it: it is logged.
@@ -123,12 +129,21 @@ public static class Application
         var start = BrowserCommand(uri.AbsoluteUri);
         try
         {
-            if (!LaunchBrowser(start)) Debug.LogWarning($"OpenURL {uri.AbsoluteUri}: no browser could be started.");
+            if (LaunchBrowser(start)) return;
+            Debug.LogWarning($"OpenURL {uri.AbsoluteUri}: no browser could be started.");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
             Debug.LogWarning($"OpenURL {uri.AbsoluteUri}: no browser could be started ({e.Message}).");
         }
+        RaiseUrlNotOpened(uri.AbsoluteUri);
+    }
+
+    /// <summary>Tells the listeners that an address could not be shown; from the browser command's watcher too, once back on the main thread.</summary>
+    internal static void RaiseUrlNotOpened(string url)
+    {
+        try { urlNotOpened?.Invoke(url); }
+        catch (Exception e) { Debug.LogException(e); }
     }
 
     internal static System.Diagnostics.ProcessStartInfo BrowserCommand(string url)
@@ -139,11 +154,18 @@ public static class Application
         return start;
     }
 
-    /// <summary>Starts the browser command; tests replace it.</summary>
+    /// <summary>
+    /// Starts the browser command; tests replace it. The command may still give up once started
+    /// (xdg-open without a browser to hand the address to): its exit is watched, and a failure is
+    /// told on the main thread.
+    /// </summary>
     internal static Func<System.Diagnostics.ProcessStartInfo, bool> LaunchBrowser { get; set; } = start =>
     {
-        using var process = System.Diagnostics.Process.Start(start);
-        return process != null;
+        var process = System.Diagnostics.Process.Start(start);
+        if (process == null) return false;
+        var url = start.ArgumentList.Count > 0 ? start.ArgumentList[^1] : start.FileName;
+        BrowserWatch.Watch(process, url);
+        return true;
     };
 
     internal static void RaiseLog(string condition, string stackTrace, LogType type)
@@ -160,6 +182,7 @@ public static class Application
         quitRaised = false;
         isFocused = true;
         isPaused = false;
+        urlNotOpened = null;
     }
 
     /// <summary>The user's data folder for this game: $XDG_DATA_HOME or ~/.local/share, then the declared folder name.</summary>

@@ -17,6 +17,8 @@ public static class AdsScreens
 
     public static void Build(AdvertisingBehaviour ads)
     {
+        // A link that no browser can open shows its address in the window instead.
+        Ondrix.Services.UI.Ludic.LinkNotice.Watch();
         var canvas = MenuKit.Canvas("AdsCanvas", 150);
         ads.loadingScreenParent = canvas.transform;
         ads.gdprPopupParent = canvas.transform;

@@ -89,4 +89,41 @@ public class OpenUrlTests : EngineTest
         Assert.Equal(OperatingSystem.IsMacOS() ? "open" : "xdg-open", command.FileName);
         Assert.Equal(new Uri(url).AbsoluteUri, Assert.Single(command.ArgumentList));
     }
+
+    public static TheoryData<string, Func<System.Diagnostics.ProcessStartInfo, bool>, bool> Launches => new()
+    {
+        { "started", _ => true, false },
+        { "no process", _ => false, true },
+        { "no browser command", _ => throw new System.ComponentModel.Win32Exception("xdg-open: not found"), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Launches))]
+    public void An_address_no_browser_could_be_started_for_is_told_to_the_game(string _, Func<System.Diagnostics.ProcessStartInfo, bool> launch, bool told)
+    {
+        var notOpened = new List<string>();
+        Application.urlNotOpened += notOpened.Add;
+        var saved = Application.LaunchBrowser;
+        Application.LaunchBrowser = launch;
+        EngineRuntime.IsHeadless = false;
+        try { Application.OpenURL("https://snowline.games/privacy"); }
+        finally
+        {
+            EngineRuntime.IsHeadless = true;
+            Application.LaunchBrowser = saved;
+        }
+        Assert.Equal(told ? ["https://snowline.games/privacy"] : [], notOpened);
+    }
+
+    [Fact]
+    public void A_browser_command_that_gives_up_is_told_on_the_main_thread_at_a_later_frame()
+    {
+        var notOpened = new List<(string Url, int Thread)>();
+        Application.urlNotOpened += url => notOpened.Add((url, Environment.CurrentManagedThreadId));
+        var process = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("sh", ["-c", "exit 4"]))!;
+        BrowserWatch.Watch(process, "https://snowline.games/");
+        // The command runs outside the engine: frames go on until its exit has been read.
+        Assert.True(SpinWait.SpinUntil(() => { EngineLoop.Tick(1f / 60f); return notOpened.Count > 0; }, TimeSpan.FromSeconds(20)));
+        Assert.Equal(("https://snowline.games/", Environment.CurrentManagedThreadId), Assert.Single(notOpened));
+    }
 }

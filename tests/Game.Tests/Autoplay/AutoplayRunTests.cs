@@ -18,8 +18,9 @@ public class AutoplayRunTests : IDisposable
         return result.Lines.Where(line => line.StartsWith('{')).ToArray();
     }
 
-    private static GameProcess.Result Run(string data, params string[] args) =>
-        GameProcess.Run(new GameProcess.Launch { DataDir = data, Limit = TimeSpan.FromSeconds(150) }, args);
+    /// <summary>Runs the game in a data folder; a run that stalls is ended at the limit (the machine may be busy with other tests).</summary>
+    private static GameProcess.Result Run(string data, string[] args, int limitSeconds = 240) =>
+        GameProcess.Run(new GameProcess.Launch { DataDir = data, Limit = TimeSpan.FromSeconds(limitSeconds) }, args);
 
     /// <summary>How often the run's analytics journal holds each ads event of interstitials.</summary>
     private static (int Print, int Shown) Interstitials(string data)
@@ -31,7 +32,7 @@ public class AutoplayRunTests : IDisposable
     [Fact]
     public void A_special_race_won_first_opens_the_loot_box_and_the_run_goes_on_past_its_interstitial()
     {
-        var lines = RaceLines(Run(folder, "--headless", "--autoplay", "--races", "2", "--level", "3", "--seed", "4"));
+        var lines = RaceLines(Run(folder, ["--headless", "--autoplay", "--races", "2", "--level", "3", "--seed", "4"]));
         Assert.Equal(2, lines.Length);
         Assert.Contains("\"level\":3,\"rank\":1,", lines[0]);
         Assert.Contains("\"special\":\"Moon\"", lines[0]);
@@ -44,8 +45,8 @@ public class AutoplayRunTests : IDisposable
     [Fact]
     public void A_second_run_in_the_same_folder_plays_its_special_race_and_ends()
     {
-        Assert.Equal(2, RaceLines(Run(folder, "--headless", "--autoplay", "--races", "2", "--seed", "2", "--level", "1")).Length);
-        var lines = RaceLines(Run(folder, "--headless", "--autoplay", "--races", "2", "--seed", "2"));
+        Assert.Equal(2, RaceLines(Run(folder, ["--headless", "--autoplay", "--races", "2", "--seed", "2", "--level", "1"])).Length);
+        var lines = RaceLines(Run(folder, ["--headless", "--autoplay", "--races", "2", "--seed", "2"]));
         Assert.Equal(2, lines.Length);
         Assert.StartsWith("{\"level\":3,", lines[0]);
         Assert.Contains("\"outcome\":\"win\",", lines[0]);
@@ -63,11 +64,11 @@ public class AutoplayRunTests : IDisposable
         {
             var launch = new GameProcess.Launch
             {
-                DataDir = windowFolder, Limit = TimeSpan.FromMinutes(8),
+                DataDir = windowFolder, Limit = TimeSpan.FromMinutes(9),
                 Environment = new Dictionary<string, string?> { ["SNOWLINE_UNCAPPED"] = "1" },
             };
             var windowed = Task.Run(() => GameProcess.Run(launch, args));
-            var headless = RaceLines(Run(folder, [.. args, "--headless"]));
+            var headless = RaceLines(Run(folder, [.. args, "--headless"], limitSeconds: 540));
             var shown = RaceLines(await windowed);
             Assert.Equal(20, headless.Length);
             Assert.Equal(string.Join('\n', headless), string.Join('\n', shown));

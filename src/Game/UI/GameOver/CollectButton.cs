@@ -63,7 +63,7 @@ public class CollectButton : MonoBehaviour
         MenuDirector.ReloadScene(isVictory);
     });
 
-    /// <summary>Presses the control as a tap would (autoplay).</summary>
+    /// <summary>Runs the control's click as a press that it takes would (tests of its handler).</summary>
     public void Press()
     {
         if (Control.IsInteractable()) Control.onClick.Invoke();

@@ -20,6 +20,12 @@ public sealed class HouseAdCreative
     /// <summary>The banner's line.</summary>
     public string bannerLine = "";
 
+    /// <summary>The advertised game's page, opened by the call to action (empty: the button only reports the click).</summary>
+    public string link = "";
+
+    /// <summary>The page that says why the ad is shown, opened by the card's "Ad" tag (empty: the tag is no link).</summary>
+    public string infoLink = "";
+
     /// <summary>Resource path of the card's picture (a texture), or empty for none.</summary>
     public string picture = "";
 

@@ -266,12 +266,32 @@ public sealed class HouseAdsNetwork : IEngineSystem
             return;
         card.Clicked = true;
         if (card.Kind == HouseAdCard.CardKind.Interstitial)
-        {
             InterstitialClicked?.Invoke(card.AdUnit);
-            return;
+        else
+        {
+            RewardedClicked?.Invoke(card.AdUnit);
+            RewardedLeavingApplication?.Invoke(card.AdUnit);
         }
-        RewardedClicked?.Invoke(card.AdUnit);
-        RewardedLeavingApplication?.Invoke(card.AdUnit);
+        OpenLink(Settings.creative?.link);
+    }
+
+    /// <summary>
+    /// A press on the card's "Ad" tag: the page about the ad opens, and the player leaves the
+    /// application without having clicked the ad.
+    /// </summary>
+    public void OpenAdInfo()
+    {
+        var link = Settings.creative?.infoLink;
+        if (Card is not { Kind: not HouseAdCard.CardKind.ConsentDialog } || string.IsNullOrEmpty(link))
+            return;
+        OpenLink(link);
+        LeaveApplication();
+    }
+
+    private static void OpenLink(string? link)
+    {
+        if (!string.IsNullOrEmpty(link))
+            Application.OpenURL(link);
     }
 
     /// <summary>Runs the rewarded countdown to its end at once (the reward is then earned).</summary>
@@ -334,6 +354,13 @@ public sealed class HouseAdsNetwork : IEngineSystem
             return;
         BannerIsExpanded = true;
         BannerExpanded?.Invoke(adUnit);
+    }
+
+    /// <summary>The call to action of the banner's full-screen view: the advertised game's page opens.</summary>
+    public void PressExpandedBanner()
+    {
+        if (BannerIsExpanded)
+            OpenLink(Settings.creative?.link);
     }
 
     /// <summary>The banner's full-screen view is closed again.</summary>

@@ -50,6 +50,10 @@ internal sealed class HouseAdsView
     private Text? _closeLabel;
     private GameObject? _consentButtons;
     private GameObject? _banner;
+    private GameObject? _expanded;
+    private Text? _expandedTitle;
+    private Text? _expandedBody;
+    private Text? _expandedAction;
     private RectTransform? _bannerRect;
     private Text? _bannerText;
     private HouseAdsNetwork? _network;
@@ -65,6 +69,7 @@ internal sealed class HouseAdsView
         _cardRoot = null;
         _card = null;
         _banner = null;
+        _expanded = null;
         _network = null;
         _loadedPicture = null;
         _loadedPicturePath = null;
@@ -91,6 +96,14 @@ internal sealed class HouseAdsView
         {
             PlaceBanner(network.BannerPosition);
             _bannerText!.text = creative.bannerLine;
+        }
+        // The banner's full-screen view, open from its click until the player closes it.
+        _expanded!.SetActive(wantsBanner && network.BannerIsExpanded);
+        if (_expanded.activeSelf)
+        {
+            _expandedTitle!.text = creative.title;
+            _expandedBody!.text = creative.tagline;
+            _expandedAction!.text = creative.callToAction;
         }
     }
 
@@ -193,6 +206,7 @@ internal sealed class HouseAdsView
         bannerButton.onClick.AddListener(() => _network?.ClickBanner());
         _bannerText = Label(_banner, "Text", "", 48, Color.White);
         Stretch(_bannerText.rectTransform);
+        BuildExpandedBanner(_root);
 
         // The card keeps its proportions: the whole of it fits the window whatever its shape.
         _cardRoot = Overlay("HouseAdsCard", SortingOrder, ScreenMatchMode.Expand);
@@ -211,6 +225,8 @@ internal sealed class HouseAdsView
 
         var tag = Panel(_card, "AdTag", new Color(0f, 0f, 0f, 0.55f));
         Place(tag.rectTransform, new Vector2(-370, -50), new Vector2(110, 60), top: true);
+        tag.raycastTarget = true;
+        tag.gameObject.AddComponent<Button>().onClick.AddListener(() => _network?.OpenAdInfo());
         Stretch(Label(tag.gameObject, "Label", "Ad", 36, Color.White).rectTransform);
         _adTag = tag.gameObject;
 
@@ -233,14 +249,8 @@ internal sealed class HouseAdsView
         Stretch(_adButtonLabel.rectTransform);
         _adButton = action.gameObject;
 
-        var close = Panel(_cardRoot, "Close", new Color(0f, 0f, 0f, 0.75f));
-        close.rectTransform.anchorMin = close.rectTransform.anchorMax = new Vector2(1f, 1f);
-        close.rectTransform.sizeDelta = new Vector2(180, 120);
-        close.rectTransform.anchoredPosition = new Vector2(-110, -90);
-        _closeButton = close.gameObject;
-        _closeButton.AddComponent<Button>().onClick.AddListener(() => _network?.PressClose());
-        _closeLabel = Label(_closeButton, "Label", "X", 60, Color.White);
-        Stretch(_closeLabel.rectTransform);
+        _closeLabel = CloseButton(_cardRoot, () => _network?.PressClose());
+        _closeButton = _closeLabel.transform.parent!.gameObject;
 
         var choices = new GameObject("Consent");
         choices.transform.SetParent(_card.transform, false);
@@ -248,6 +258,43 @@ internal sealed class HouseAdsView
         _consentButtons = choices;
         ChoiceButton(choices, "Accept", new Vector2(-210, 0), new Color(0.2f, 0.7f, 0.3f), () => _network?.AnswerConsent(true));
         ChoiceButton(choices, "Decline", new Vector2(210, 0), new Color(0.6f, 0.2f, 0.2f), () => _network?.AnswerConsent(false));
+    }
+
+    /// <summary>The banner's full-screen view: the ad whole, its call to action, and an X that closes it.</summary>
+    private void BuildExpandedBanner(GameObject root)
+    {
+        var backdrop = Panel(root, "ExpandedBanner", Night);
+        Stretch(backdrop.rectTransform);
+        backdrop.raycastTarget = true;
+        _expanded = backdrop.gameObject;
+        var card = Panel(_expanded, "Card", Color.White);
+        Place(card.rectTransform, new Vector2(0, -20), new Vector2(CardSize.X, 760));
+        _expandedTitle = Label(card.gameObject, "Title", "", 90, Ink);
+        _expandedTitle.fontStyle = FontStyle.Bold;
+        Place(_expandedTitle.rectTransform, new Vector2(0, -120), new Vector2(820, 120), top: true);
+        _expandedBody = Label(card.gameObject, "Body", "", 44, Slate);
+        Place(_expandedBody.rectTransform, new Vector2(0, -260), new Vector2(820, 130), top: true);
+        var action = Panel(card.gameObject, "Action", Action);
+        Place(action.rectTransform, new Vector2(0, 110), new Vector2(640, 150), top: false);
+        action.raycastTarget = true;
+        action.gameObject.AddComponent<Button>().onClick.AddListener(() => _network?.PressExpandedBanner());
+        _expandedAction = Label(action.gameObject, "Label", "", 60, Color.White);
+        _expandedAction.fontStyle = FontStyle.Bold;
+        Stretch(_expandedAction.rectTransform);
+        CloseButton(_expanded, () => _network?.CollapseBanner());
+    }
+
+    /// <summary>The X in the top right corner of a full-screen view; its label is returned.</summary>
+    private static Text CloseButton(GameObject parent, Action onClick)
+    {
+        var close = Panel(parent, "Close", new Color(0f, 0f, 0f, 0.75f));
+        close.rectTransform.anchorMin = close.rectTransform.anchorMax = new Vector2(1f, 1f);
+        close.rectTransform.sizeDelta = new Vector2(180, 120);
+        close.rectTransform.anchoredPosition = new Vector2(-110, -90);
+        close.gameObject.AddComponent<Button>().onClick.AddListener(onClick);
+        var label = Label(close.gameObject, "Label", "X", 60, Color.White);
+        Stretch(label.rectTransform);
+        return label;
     }
 
     private static GameObject Overlay(string name, int order, ScreenMatchMode match)
