@@ -94,8 +94,14 @@ public class GameSceneEndTests : GameTest
 
         var collect = fall.GetComponentInChildren<CollectButton>()!;
         Assert.Equal("SKIP", collect.label!.text);
-        collect.Press();
-        collect.Press();
+        // Pressed twice where the player sees it: it passes the race over once.
+        var at = ScreenRects.Of(collect).center;
+        for (int i = 0; i < 2; i++)
+        {
+            Input.SimulateTouchBegin(at);
+            Input.SimulateTouchEnd();
+            Frames(3);
+        }
         Assert.Equal(8, LevelBuilder.CurrentLevelIndex);
         Assert.Equal(0, UpgradeMenu.Money);
         Assert.Equal([MenuDirector.GameSceneIndex], LoadedScenes);

@@ -72,6 +72,8 @@ public class FinishOrderTests
     {
         using var run = new RaceRun(startLevel: 0);
         var crossings = new List<Snowboarder>();
+        // Racers entering on one physics step are reported in no set order: the one farther down crossed first.
+        var order = new List<(string Name, float Time, float Z)>();
         var falls = new List<string>();
         var lastFall = new Dictionary<Snowboarder, float>();
         var passed = new HashSet<Snowboarder>();
@@ -84,10 +86,16 @@ public class FinishOrderTests
             if (!subscribed && EngineObject.FindObjectOfType<global::UI.GameOver.MenuDirector>() is { } d)
             {
                 subscribed = true;
-                EventListenerCenter.Default.SubscribeUntilDestroy<Snowboarder>("finished", d.gameObject, crossings.Add);
+                EventListenerCenter.Default.SubscribeUntilDestroy<Snowboarder>("finished", d.gameObject, r =>
+                {
+                    crossings.Add(r);
+                    if (playerCrossedAfter < 0) order.Add((r.name, Time.time, r.transform.position.Z));
+                });
                 EventListenerCenter.Default.SubscribeUntilDestroy<bool>("victory", d.gameObject, won =>
                 {
-                    if (won && playerCrossedAfter < 0) playerCrossedAfter = crossings.Count;
+                    if (!won || playerCrossedAfter >= 0) return;
+                    playerCrossedAfter = crossings.Count;
+                    order.Add(("You", Time.time, Snowboarder.Player!.transform.position.Z));
                 });
             }
             finish ??= GameObject.FindGameObjectsWithTag("Finish").FirstOrDefault();
@@ -112,9 +120,10 @@ public class FinishOrderTests
         Assert.Subset(crossings.ToHashSet(), passed);
         Assert.True(playerCrossedAfter >= 0, "the player did not win");
         Assert.NotNull(board);
-        // The rows above the player's are the racers that crossed before it, in crossing order.
-        var ahead = crossings.Take(playerCrossedAfter).Select(r => r.name).ToArray();
-        Assert.Equal([.. ahead, "You"], board!.Take(ahead.Length + 1));
+        // The rows down to the player's are the racers that crossed before it, in crossing order.
+        var ahead = order.OrderBy(c => c.Time).ThenByDescending(c => c.Z).Select(c => c.Name).ToList();
+        ahead = ahead.Take(ahead.IndexOf("You") + 1).ToList();
+        Assert.Equal(ahead, board!.Take(ahead.Count));
     }
 }
 

@@ -102,7 +102,7 @@ public static class Effects
         var shape = particles.shape;
         shape.angle = 20f;
         shape.radius = 0.5f;
-        go.AddComponent<FX.EndGameParticles>();
+        Gameplay.RaceTuning.Apply(go.AddComponent<FX.EndGameParticles>());
         return particles;
     }
 }

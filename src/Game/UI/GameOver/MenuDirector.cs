@@ -76,6 +76,10 @@ public class MenuDirector : MonoBehaviour
         if (isGameOver) return;
         isGameOver = true;
         GameAnalytics.OpenMenu("endgame");
+        // A race won at the line ranks the player where it crossed: the live ranking is taken once a
+        // frame, the line is crossed on a physics step, and a racer passing within that frame is ahead.
+        if (isVictory && RaceOutcome.Result == true && Snowboarder.Player is { } player)
+            RankIndicator.LastPlayerRank = 1 + crossings.Count(c => CrossedBefore(c, Time.time, player.transform.position.Z));
         bool special = LevelBuilder.IsSpecialLevel;
         bool leading = RankIndicator.IsPlayerLeading();
         if (!special)
@@ -143,7 +147,24 @@ public class MenuDirector : MonoBehaviour
         }
     }
 
-    public void CrossedLine(Snowboarder rider) => finishers.Add(rider.gameObject.name);
+    // When and how far down each finisher was as it crossed, in the order of finishers.
+    private readonly List<(float Time, float Z)> crossings = [];
+
+    /// <summary>
+    /// Adds the rider in crossing order. Racers entering the finish on one physics step are reported
+    /// in no particular order: of those, the one farther down the slope crossed first.
+    /// </summary>
+    public void CrossedLine(Snowboarder rider)
+    {
+        var at = (Time.time, rider.transform.position.Z);
+        int index = crossings.Count;
+        while (index > 0 && !CrossedBefore(crossings[index - 1], at.Item1, at.Item2)) index--;
+        crossings.Insert(index, at);
+        finishers.Insert(index, rider.gameObject.name);
+    }
+
+    private static bool CrossedBefore((float Time, float Z) crossing, float time, float z) =>
+        crossing.Time < time || (crossing.Time == time && crossing.Z >= z);
 
     public string GetPlayerNameByIndex(int index) =>
         index >= 0 && index < finishers.Count ? finishers[index] : RankIndicator.GetRankByIndex(index);
