@@ -11,25 +11,27 @@ namespace Snowline.Game.Tests.Support;
 /// </summary>
 internal sealed class SceneShots : IDisposable
 {
-    private readonly bool keep = Environment.GetEnvironmentVariable("SNOWLINE_SCREENSHOTS") is { Length: > 0 };
+    private readonly bool keep;
     public string Folder { get; }
     private readonly Photographer camera = new();
 
-    public SceneShots()
+    /// <param name="docs">Whether the pictures are ones the docs show; others always go to a temporary folder.</param>
+    public SceneShots(bool docs = true)
     {
+        keep = docs && Environment.GetEnvironmentVariable("SNOWLINE_SCREENSHOTS") is { Length: > 0 };
         Folder = keep ? Environment.GetEnvironmentVariable("SNOWLINE_SCREENSHOTS")!
             : Path.Combine(Path.GetTempPath(), "snowline-shots-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
     }
 
     /// <summary>Opens the window and plays the script until it ends (or the frame limit).</summary>
-    public void Run(Func<SceneShots, IEnumerator> script, int maxFrames = 60 * 30)
+    public void Run(Func<SceneShots, IEnumerator> script, int maxFrames = 60 * 30, int width = 540, int height = 960)
     {
         EngineLoop.AddSystem(camera);
         var director = new GameObject("ShotDirector");
         EngineObject.DontDestroyOnLoad(director);
         director.AddComponent<Director>().script = Script(script);
-        try { Assert.True(new WindowHost { FrameTime = 1f / 60f, Uncapped = true }.Run(maxFrames), "no window"); }
+        try { Assert.True(new WindowHost { Width = width, Height = height, FrameTime = 1f / 60f, Uncapped = true }.Run(maxFrames), "no window"); }
         finally { EngineLoop.RemoveSystem(camera); }
         if (failure != null) throw new Xunit.Sdk.XunitException("the script failed: " + failure.ToString());
     }
