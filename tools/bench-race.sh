@@ -9,7 +9,8 @@
 #   tools/bench-race.sh [--rounds N] [--baseline GAME_BUILD_DIR] [--managed]
 #
 # Snowline is measured as it ships, the native executable that tools/publish-native.sh builds;
-# --managed measures the managed build (run by dotnet, compiled at run time) instead.
+# --managed measures the managed build instead, as tools/play.sh --managed runs it (precompiled by
+# tools/publish-managed.sh, run by dotnet).
 # --baseline runs the same Snowline measurements with another build's output folder
 # (src/Game/bin/Release/net10.0 of a copy of an older main, or a native one), in the same rounds.
 # Needs Xvfb, xdotool (to drive the other game's menus), xwd and python3 (to see that its race is on)
@@ -31,10 +32,12 @@ done
 
 dotnet build bench/Snowline.Bench -c Release -nologo -v q >/dev/null
 bench=bench/Snowline.Bench/bin/Release/net10.0/Snowline.Bench.dll
-game_dir=bench/Snowline.Bench/bin/Release/net10.0
 if [ -z "$managed" ]; then
   tools/publish-native.sh >/dev/null
   game_dir=src/Game/bin/native
+else
+  tools/publish-managed.sh >/dev/null
+  game_dir=src/Game/bin/managed
 fi
 work=$(mktemp -d)
 trap 'kill ${xvfb_pid:-} 2>/dev/null || true; rm -rf "$work"' EXIT
@@ -171,4 +174,9 @@ for round in $(seq 1 "$rounds"); do
   if [ -x /usr/games/etr ]; then yardstick || exit 1; else echo "Extreme Tux Racer not installed (apt-get install extremetuxracer): yardstick skipped"; fi
   snowline Snowline "$game_dir" capped || exit 1
   if [ -n "$baseline" ]; then snowline baseline "$baseline" capped || exit 1; fi
+  # Launch to the start menu drawn once (then quit), three times each.
+  for _ in 1 2 3; do
+    dotnet "$bench" race start --game "$game_dir" | sed 's/^/Snowline /'
+    if [ -n "$baseline" ]; then dotnet "$bench" race start --game "$baseline" | sed 's/^/baseline /'; fi
+  done
 done

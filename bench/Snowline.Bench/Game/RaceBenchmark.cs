@@ -73,7 +73,7 @@ public static class RaceBenchmark
             if (args[i] == "--game" && i + 1 < args.Length) gameDir = args[++i];
             else modes.Add(args[i]);
         }
-        if (modes.Count == 0) modes.AddRange(["headless", "capped", "uncapped"]);
+        if (modes.Count == 0) modes.AddRange(["headless", "capped", "uncapped", "start"]);
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         int failures = 0;
         foreach (var mode in modes)
@@ -102,7 +102,12 @@ public static class RaceBenchmark
         PlayerPrefs.Close();
     }
 
-    /// <summary>One game process; the line reads "MODE: frames=N mean_ms=M p99_ms=P peak_mb=B".</summary>
+    /// <summary>
+    /// One game process; the line reads "MODE: frames=N mean_ms=M p99_ms=P peak_mb=B", or for "start"
+    /// (the start menu drawn once in the window, then quit) "start: wall_ms=W cpu_ms=C peak_mb=B":
+    /// the time from launch to the process's end, and the processor time it used, which a busy machine
+    /// stretches less.
+    /// </summary>
     private static string? Play(string gameDir, string mode)
     {
         // A folder without Snowline.dll holds the natively compiled game: run its executable.
@@ -112,23 +117,34 @@ public static class RaceBenchmark
         AnswerConsent(data);
         var info = new ProcessStartInfo(managed ? "dotnet" : Path.Combine(gameDir, "Snowline")) { RedirectStandardError = true, RedirectStandardOutput = true };
         if (managed) info.ArgumentList.Add(assembly);
-        var args = mode == "headless"
-            ? new[] { "--headless", "--autoplay", "--races", $"{HeadlessRaces}", "--seed", $"{Seed}", "--level", $"{Level}", "--stats", "--data-dir", data }
-            : new[] { "--autoplay", "--level", $"{Level}", "--seed", $"{Seed}", "--frames", $"{WindowFrames}", "--stats", "--data-dir", data };
+        var args = mode switch
+        {
+            "headless" => new[] { "--headless", "--autoplay", "--races", $"{HeadlessRaces}", "--seed", $"{Seed}", "--level", $"{Level}", "--stats", "--data-dir", data },
+            "start" => new[] { "--frames", "1", "--data-dir", data },
+            _ => new[] { "--autoplay", "--level", $"{Level}", "--seed", $"{Seed}", "--frames", $"{WindowFrames}", "--stats", "--data-dir", data },
+        };
         foreach (var a in args) info.ArgumentList.Add(a);
         if (mode == "uncapped") info.Environment["SNOWLINE_UNCAPPED"] = "1";
-        using var process = Process.Start(info)!;
+        var launched = Stopwatch.StartNew();
+        using var process = new Process { StartInfo = info, EnableRaisingEvents = true };
+        // The end is taken when the process ends, not at the next look of the loop below.
+        process.Exited += (_, _) => launched.Stop();
+        process.Start();
         var stderr = process.StandardError.ReadToEndAsync();
         _ = process.StandardOutput.ReadToEndAsync();
         // The peak is the kernel's high-water mark, read while the process lives.
         long peak = 0;
-        while (!process.WaitForExit(50))
+        var cpu = TimeSpan.Zero;
+        while (!process.WaitForExit(mode == "start" ? 10 : 50))
         {
-            try { process.Refresh(); peak = Math.Max(peak, process.PeakWorkingSet64); }
+            try { process.Refresh(); peak = Math.Max(peak, process.PeakWorkingSet64); cpu = process.TotalProcessorTime; }
             catch (InvalidOperationException) { break; }
         }
         process.WaitForExit();
         try { Directory.Delete(data, true); } catch (IOException) { }
+        if (mode == "start")
+            return process.ExitCode != 0 ? null : string.Format(CultureInfo.InvariantCulture, "start: wall_ms={0:F0} cpu_ms={1:F0} peak_mb={2:F0}",
+                launched.Elapsed.TotalMilliseconds, cpu.TotalMilliseconds, peak / 1048576.0);
         var stats = stderr.Result.Split('\n').LastOrDefault(l => l.StartsWith("stats:", StringComparison.Ordinal));
         if (stats == null) return null;
         return string.Format(CultureInfo.InvariantCulture, "{0}: {1} peak_mb={2:F0}", mode, stats["stats:".Length..].Trim(), peak / 1048576.0);

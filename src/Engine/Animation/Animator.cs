@@ -72,10 +72,14 @@ public sealed partial class Animator : Behaviour
     {
         var p = Playback;
         if (p == null) return;
-        p.Advance(deltaTime * speed, FireEvent);
+        // The handlers are made once: a method group passed as an argument is a new delegate every frame.
+        p.Advance(deltaTime * speed, _fireEvent ??= FireEvent);
         if (IsDestroyed) return;
-        foreach (var s in p.Sample(RestOf)) Bind(s.Binding)?.Set(s.Value);
+        foreach (var s in p.Sample(_restOf ??= RestOf)) Bind(s.Binding)?.Set(s.Value);
     }
+
+    Action<AnimationEvent, AnimatorStateInfo>? _fireEvent;
+    Func<AnimationClipCurve, float>? _restOf;
 
     /// <summary>Forgets the properties found so far, so that renamed or added children are found again.</summary>
     public void Rebind() => _bindings.Clear();

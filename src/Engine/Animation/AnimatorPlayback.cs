@@ -430,7 +430,7 @@ internal sealed class AnimatorPlayback
     /// The blended value of every property some playing state animates. <paramref name="rest"/>
     /// gives a property's value when nothing animates it (where a partial blend fades to).
     /// </summary>
-    public IReadOnlyCollection<Sampled> Sample(Func<AnimationClipCurve, float> rest)
+    public Dictionary<string, Sampled>.ValueCollection Sample(Func<AnimationClipCurve, float> rest)
     {
         _final.Clear();
         for (var li = 0; li < _layers.Length; li++)

@@ -12,14 +12,33 @@ internal sealed class PropertyBinding
 {
     readonly object _target;
     readonly MemberInfo[] _chain;
+    // A component of a transform's vector, the curves of every rider pose: set without reflection,
+    // which boxes the vector and the value on each write.
+    readonly Func<Transform, Vector3>? _readVector;
+    readonly Action<Transform, Vector3>? _writeVector;
+    readonly int _component;
     public float Rest { get; }
 
     PropertyBinding(object target, MemberInfo[] chain)
     {
         _target = target;
         _chain = chain;
+        if (target is Transform && chain is [PropertyInfo { DeclaringType: var owner } vector, FieldInfo { DeclaringType: var leafOwner } leaf]
+            && owner == typeof(Transform) && leafOwner == typeof(Vector3) && TransformVector(vector.Name) is var (read, write))
+        {
+            (_readVector, _writeVector) = (read, write);
+            _component = leaf.Name switch { nameof(Vector3.X) => 0, nameof(Vector3.Y) => 1, _ => 2 };
+        }
         Rest = Get();
     }
+
+    static (Func<Transform, Vector3>, Action<Transform, Vector3>)? TransformVector(string property) => property switch
+    {
+        nameof(Transform.localPosition) => (static t => t.localPosition, static (t, v) => t.localPosition = v),
+        nameof(Transform.localEulerAngles) => (static t => t.localEulerAngles, static (t, v) => t.localEulerAngles = v),
+        nameof(Transform.localScale) => (static t => t.localScale, static (t, v) => t.localScale = v),
+        _ => null,
+    };
 
     /// <summary>A binding for the curve on the animator's object, or null when its object, component or member is missing.</summary>
     // Curves reach into the runtime's vector types ("localPosition.x"); a build compiled ahead of
@@ -86,6 +105,14 @@ internal sealed class PropertyBinding
 
     public void Set(float value)
     {
+        if (_writeVector != null)
+        {
+            var t = (Transform)_target;
+            var v = _readVector!(t);
+            if (_component == 0) v.X = value; else if (_component == 1) v.Y = value; else v.Z = value;
+            _writeVector(t, v);
+            return;
+        }
         var leafType = MemberType(_chain[^1]);
         object boxed = leafType == typeof(float) ? value
             : leafType == typeof(double) ? (double)value

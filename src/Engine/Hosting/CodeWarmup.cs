@@ -35,6 +35,10 @@ internal static class CodeWarmup
     {
         // The natively compiled game has all its code made before it starts, and no IL to read.
         if (!RuntimeFeature.IsDynamicCodeCompiled) return [];
+        // Precompiled assemblies (the published managed build) start on their own code and the runtime
+        // recompiles the busy methods on a thread of its own: walking the code here would cost the start
+        // most of a second and the race about 10 MB for methods that already have code.
+        if (Precompiled.Value) return [];
         var methods = Reachable(roots);
         if (methods.Count == 0) return [];
         int next = -1;
@@ -48,6 +52,21 @@ internal static class CodeWarmup
             threads[i].Start();
         }
         return threads;
+    }
+
+    static readonly Lazy<bool> Precompiled = new(() => IsPrecompiled(typeof(CodeWarmup).Assembly));
+
+    /// <summary>Whether the assembly's file carries code compiled ahead of time (ReadyToRun) beside its IL.</summary>
+    internal static bool IsPrecompiled(Assembly assembly)
+    {
+        try
+        {
+            if (string.IsNullOrEmpty(assembly.Location)) return false;
+            using var file = File.OpenRead(assembly.Location);
+            using var pe = new System.Reflection.PortableExecutable.PEReader(file);
+            return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException) { return false; }
     }
 
     static void Prepare(MethodBase m)

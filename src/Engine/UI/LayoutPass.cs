@@ -12,8 +12,12 @@ internal static class LayoutPass
     static void Visit(RectTransform rt)
     {
         rt.Sync();
-        foreach (var f in rt.GetComponents<ContentSizeFitter>()) if (f.isActiveAndEnabled) f.Apply();
-        foreach (var g in rt.GetComponents<LayoutGroup>()) if (g.isActiveAndEnabled) { g.Arrange(); break; }
+        // Indexed over the object's own list: this pass runs several times a frame over every widget.
+        var components = rt.gameObject.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ContentSizeFitter f && !f.IsDestroyed && f.isActiveAndEnabled) f.Apply();
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup g && !g.IsDestroyed && g.isActiveAndEnabled) { g.Arrange(); break; }
         var size = rt.Size();
         if (size != rt.lastSize)
         {

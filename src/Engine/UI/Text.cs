@@ -40,8 +40,32 @@ public class Text : Graphic
 
     internal List<TextRun> Runs() => supportRichText ? RichText.Parse(value) : value.Length == 0 ? [] : [new TextRun(value, null, null)];
 
-    /// <summary>The pieces of text to draw for a box of the given size, and the size they were laid at.</summary>
-    internal (List<PlacedText> pieces, float size) Layout(Vector2 box)
+    /// <summary>Everything a layout depends on: the same key gives the same pieces.</summary>
+    readonly record struct LayoutKey(string Text, Font Font, Vector2 Box, int FontSize, TextAnchor Alignment, bool Rich,
+        HorizontalWrapMode Wrap, VerticalWrapMode Vertical, float LineSpacing, bool BestFit, int MinSize, int MaxSize);
+
+    // Texts are drawn and measured several times a frame and change seldom: each kind of layout is
+    // kept until what it depends on changes.
+    LayoutKey? laidKey, widthKey, heightKey;
+    (IReadOnlyList<PlacedText> pieces, float size) laid;
+    float cachedWidth, cachedHeight;
+
+    LayoutKey KeyFor(Vector2 box) => new(value, UsedFont, box, fontSize, alignment, supportRichText, horizontalOverflow,
+        verticalOverflow, lineSpacing, resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize);
+
+    /// <summary>The pieces of text to draw for a box of the given size, and the size they were laid at; not to be changed by the caller.</summary>
+    internal (IReadOnlyList<PlacedText> pieces, float size) Layout(Vector2 box)
+    {
+        var key = KeyFor(box);
+        if (laidKey != key)
+        {
+            laid = LayoutNow(box);
+            laidKey = key;
+        }
+        return laid;
+    }
+
+    (IReadOnlyList<PlacedText> pieces, float size) LayoutNow(Vector2 box)
     {
         var runs = Runs();
         bool wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
@@ -73,20 +97,43 @@ public class Text : Graphic
         return true;
     }
 
-    public override float preferredWidth => TextLayout.PreferredSize(Runs(), fontSize, lineSpacing, UsedFont).X;
+    public override float preferredWidth
+    {
+        get
+        {
+            var key = KeyFor(new Vector2(-1, -1));
+            if (widthKey != key)
+            {
+                cachedWidth = TextLayout.PreferredSize(Runs(), fontSize, lineSpacing, UsedFont).X;
+                widthKey = key;
+            }
+            return cachedWidth;
+        }
+    }
 
     public override float preferredHeight
     {
         get
         {
             float width = rectTransform.Size().X;
-            if (horizontalOverflow == HorizontalWrapMode.Overflow || width <= 0)
-                return TextLayout.PreferredSize(Runs(), fontSize, lineSpacing, UsedFont).Y;
-            var pieces = TextLayout.Layout(Runs(), fontSize, new Vector2(width, 0), TextAnchor.UpperLeft, true, lineSpacing, UsedFont);
-            float h = 0;
-            foreach (var p in pieces) h = Math.Max(h, p.offset.Y + UsedFont.LineHeight(p.size) * lineSpacing);
-            return h;
+            var key = KeyFor(new Vector2(width, -1));
+            if (heightKey != key)
+            {
+                cachedHeight = PreferredHeight(width);
+                heightKey = key;
+            }
+            return cachedHeight;
         }
+    }
+
+    float PreferredHeight(float width)
+    {
+        if (horizontalOverflow == HorizontalWrapMode.Overflow || width <= 0)
+            return TextLayout.PreferredSize(Runs(), fontSize, lineSpacing, UsedFont).Y;
+        var pieces = TextLayout.Layout(Runs(), fontSize, new Vector2(width, 0), TextAnchor.UpperLeft, true, lineSpacing, UsedFont);
+        float h = 0;
+        foreach (var p in pieces) h = Math.Max(h, p.offset.Y + UsedFont.LineHeight(p.size) * lineSpacing);
+        return h;
     }
 
     public override void SetNativeSize()

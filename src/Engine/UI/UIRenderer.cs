@@ -64,7 +64,8 @@ internal static class UIRenderer
 
     internal static Raylib_cs.Font FontAtlas(Font font)
     {
-        if (font.atlas is (Raylib_cs.Font f, int g) && g == Gpu.Generation) return f;
+        // A type pattern, not a positional one: that would box each field of the tuple every call.
+        if (font.atlas is ValueTuple<Raylib_cs.Font, int> held && held.Item2 == Gpu.Generation) return held.Item1;
         var made = font.path != null
             ? Raylib.LoadFontEx(font.path, Font.AtlasSize, Font.Codepoints, Font.Codepoints.Length)
             : Raylib.GetFontDefault();

@@ -97,42 +97,67 @@ internal sealed class UISystem : IEngineSystem, IPointerTree<GameObject>
 
     // --- layout ---
 
-    internal List<Canvas> RootCanvases()
+    readonly List<Canvas> rootScratch = [];
+    int layoutDepth;
+
+    internal List<Canvas> RootCanvases() => RootCanvases([]);
+
+    /// <summary>The root canvases in drawing order, into <paramref name="roots"/>.</summary>
+    List<Canvas> RootCanvases(List<Canvas> roots)
     {
-        var roots = new List<Canvas>();
+        roots.Clear();
         foreach (var c in canvases)
             if (!c.IsDestroyed && c.isActiveAndEnabled && c.isRootCanvas) roots.Add(c);
-        // World-space canvases belong to the scene and draw first; then by sorting order, stable.
-        return roots.Select((c, i) => (c, i))
-            .OrderBy(p => p.c.renderMode == RenderMode.WorldSpace ? 0 : 1)
-            .ThenBy(p => p.c.sortingOrder).ThenBy(p => p.i)
-            .Select(p => p.c).ToList();
+        // World-space canvases belong to the scene and draw first; then by sorting order, stable
+        // (an insertion sort keeps the registration order among equals, and the list is short).
+        for (int i = 1; i < roots.Count; i++)
+        {
+            var c = roots[i];
+            int j = i - 1;
+            while (j >= 0 && DrawsAfter(roots[j], c)) { roots[j + 1] = roots[j]; j--; }
+            roots[j + 1] = c;
+        }
+        return roots;
+    }
+
+    static bool DrawsAfter(Canvas a, Canvas b)
+    {
+        int wa = a.renderMode == RenderMode.WorldSpace ? 0 : 1, wb = b.renderMode == RenderMode.WorldSpace ? 0 : 1;
+        return wa != wb ? wa > wb : a.sortingOrder > b.sortingOrder;
     }
 
     public void UpdateLayout()
     {
         var screen = new Vector2(Screen.width, Screen.height);
         items.Clear();
-        foreach (var canvas in RootCanvases())
+        // A layout asked for from inside a layout (a handler of a size change) gets a list of its own.
+        var roots = RootCanvases(layoutDepth++ == 0 ? rootScratch : []);
+        try
         {
-            var rt = canvas.gameObject.GetRectTransform();
-            if (canvas.renderMode != RenderMode.WorldSpace)
-            {
-                var scaler = canvas.GetComponent<CanvasScaler>();
-                if (scaler != null && scaler.isActiveAndEnabled) canvas.scaleFactor = scaler.ComputeScale(screen);
-                float s = canvas.scaleFactor;
-                // The canvas is the screen: its origin sits at the bottom-left pixel, one unit = s pixels.
-                rt.anchorMin = rt.anchorMax = Vector2.Zero;
-                rt.pivot = Vector2.Zero;
-                rt.sizeDelta = screen / s;
-                canvas.transform.rotation = Quaternion.Identity;
-                canvas.transform.position = Vector3.Zero;
-                var parentScale = canvas.transform.parent?.lossyScale ?? Vector3.One;
-                canvas.transform.localScale = new Vector3(s / Nz(parentScale.X), s / Nz(parentScale.Y), 1 / Nz(parentScale.Z));
-            }
-            LayoutPass.Run(rt);
-            Collect(canvas, rt);
+            foreach (var canvas in roots) LayOut(canvas, screen);
         }
+        finally { layoutDepth--; }
+    }
+
+    void LayOut(Canvas canvas, Vector2 screen)
+    {
+        var rt = canvas.gameObject.GetRectTransform();
+        if (canvas.renderMode != RenderMode.WorldSpace)
+        {
+            var scaler = canvas.GetComponent<CanvasScaler>();
+            if (scaler != null && scaler.isActiveAndEnabled) canvas.scaleFactor = scaler.ComputeScale(screen);
+            float s = canvas.scaleFactor;
+            // The canvas is the screen: its origin sits at the bottom-left pixel, one unit = s pixels.
+            rt.anchorMin = rt.anchorMax = Vector2.Zero;
+            rt.pivot = Vector2.Zero;
+            rt.sizeDelta = screen / s;
+            canvas.transform.rotation = Quaternion.Identity;
+            canvas.transform.position = Vector3.Zero;
+            var parentScale = canvas.transform.parent?.lossyScale ?? Vector3.One;
+            canvas.transform.localScale = new Vector3(s / Nz(parentScale.X), s / Nz(parentScale.Y), 1 / Nz(parentScale.Z));
+        }
+        LayoutPass.Run(rt);
+        Collect(canvas, rt);
     }
 
     static float Nz(float v) => v == 0 ? 1 : v;

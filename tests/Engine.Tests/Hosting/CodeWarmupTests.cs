@@ -56,4 +56,12 @@ public class CodeWarmupTests
         Assert.Equal(before, JitInfo.GetCompiledMethodCount(currentThread: true));
         Assert.Equal(3, score);
     }
+
+    /// <summary>The warm-up stands aside only for code that was compiled ahead: the runtime's library is, a plain build is not.</summary>
+    [Fact]
+    public void Precompiled_assemblies_are_told_from_plain_ones_by_their_file()
+    {
+        Assert.True(CodeWarmup.IsPrecompiled(typeof(object).Assembly));
+        Assert.False(CodeWarmup.IsPrecompiled(typeof(CodeWarmup).Assembly));
+    }
 }

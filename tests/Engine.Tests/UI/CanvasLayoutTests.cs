@@ -127,3 +127,45 @@ public class CanvasLayoutTests : UITestScene
         Assert.Equal(0f, view.horizontalNormalizedPosition, 3);
     }
 }
+
+public class TextMeasureTests : UITestScene
+{
+    public static TheoryData<string, Action<Text>> Changes => new()
+    {
+        { "text", t => t.text = "snow line race, downhill" },
+        { "size", t => t.fontSize = 40 },
+        { "markup", t => { t.text = "snow <size=60>line</size>"; } },
+        { "rich text off", t => { t.text = "<b>snow</b>"; t.supportRichText = false; } },
+        { "overflow", t => t.horizontalOverflow = HorizontalWrapMode.Overflow },
+        { "line spacing", t => t.lineSpacing = 2 },
+        { "alignment", t => t.alignment = TextAnchor.LowerRight },
+        { "best fit", t => { t.resizeTextForBestFit = true; t.resizeTextMaxSize = 12; } },
+        { "box", t => t.rectTransform.sizeDelta = new(60, 200) },
+    };
+
+    /// <summary>A text is measured and laid out many times a frame; what it hands out must follow each change made to it.</summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Layout_and_preferred_size_follow_each_change(string what, Action<Text> change)
+    {
+        var canvas = MakeCanvas();
+        var text = Add<Text>(canvas, "label", new(0.5f, 0.5f), Vector2.Zero, new(300, 200));
+        text.text = "<b>snow</b> line race";
+        text.fontSize = 20;
+        Frames(1);
+        var box = text.rectTransform.Size();
+        _ = text.Layout(box); _ = text.preferredWidth; _ = text.preferredHeight;
+
+        change(text);
+        var fresh = Add<Text>(canvas, "copy", new(0.5f, 0.5f), Vector2.Zero, text.rectTransform.sizeDelta);
+        foreach (var f in typeof(Text).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public)) f.SetValue(fresh, f.GetValue(text));
+        fresh.text = text.text;
+        Frames(1);
+        box = text.rectTransform.Size();
+        Assert.Equal(fresh.rectTransform.Size(), box);
+        Assert.Equal(fresh.Layout(box).pieces, text.Layout(box).pieces);
+        Assert.Equal(fresh.Layout(box).size, text.Layout(box).size);
+        Assert.True(fresh.preferredWidth == text.preferredWidth, what);
+        Assert.True(fresh.preferredHeight == text.preferredHeight, what);
+    }
+}

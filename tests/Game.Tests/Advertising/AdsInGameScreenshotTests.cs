@@ -29,7 +29,7 @@ public class AdsInGameScreenshotTests : GameTest
         Services.GameAds.Instance = null;
         Rect card = default, banner = default;
         var kinds = new List<HouseAdCard.CardKind?>();
-        shots.Run(_ => Script(), width: width, height: height);
+        shots.Run(_ => Script(), host: new WindowHost { Width = width, Height = height, FrameTime = 1f / 60f, Uncapped = true });
         IEnumerator Script()
         {
             global::LevelDesign.LevelBuilder.CurrentLevelIndex = 5;

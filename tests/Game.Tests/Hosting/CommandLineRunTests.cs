@@ -9,12 +9,30 @@ public class CommandLineRunTests
     [Theory]
     [InlineData(null)]
     [InlineData(":97")]
+    [InlineData("localhost:97")]
+    [InlineData("127.0.0.1:97")]
+    [InlineData("::1")]
     public void Without_a_display_the_game_points_to_headless(string? display)
     {
         var result = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--frames", "5");
         Assert.Equal(1, result.Code);
+        Assert.Single(result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("--headless", result.Stderr);
         Assert.DoesNotContain("   at ", result.Stderr);
+    }
+
+    [Theory]
+    [InlineData("--headless", "--record", "/no-such-folder/race.json")]
+    [InlineData("--headless", "--autoplay", "--record", "race.json")]
+    [InlineData("--headless", "--seed", "{long}")]
+    [InlineData("--headless", "--{long}")]
+    public void A_refused_command_line_exits_2_with_a_short_reason(params string[] args)
+    {
+        var result = GameProcess.Run([.. args.Select(a => a.Replace("{long}", new string('7', 100_000)))]);
+        Assert.Equal(2, result.Code);
+        var reason = result.Stderr.Split('\n')[0];
+        Assert.InRange(reason.Length, 10, 200);
+        Assert.Contains("Usage:", result.Stderr);
     }
 
     [WindowedFact]

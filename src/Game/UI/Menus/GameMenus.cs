@@ -69,7 +69,9 @@ public class GameMenus : MonoBehaviour
     {
         var rect = MenuKit.Stretch(parent, "StartMenu");
         var t = rect.transform;
-        // Behind everything else of the menu: a touch anywhere off the other controls starts the race.
+        // Behind everything else of the menus, the upgrade window included, so the UI's hit test gives
+        // each press to the control under it: a touch anywhere off the other controls starts the race.
+        t.SetAsFirstSibling();
         MenuKit.Fill(t, "TapArea", new Color(0f, 0f, 0f, 0f)).gameObject.AddComponent<StartControl>();
 
         // On a plate of its own: the sky's sun and moon move with the time of day and must never show through it.
@@ -229,8 +231,7 @@ public class GameMenus : MonoBehaviour
         BuildRank(finish.transform, new V2(0, -370));
         var labels = BuildLeaderboard(finish.transform);
         BuildCollectRow(finish.transform);
-        var replay = MenuKit.Button(finish.transform, "ReplayRace", "RACE AGAIN →", 56, Palette.Green, new V2(0.5f, 0f), new V2(700, 160), new V2(0, RewardedY));
-        replay.gameObject.AddComponent<RewardedReplayRaceButton>();
+        BuildReplay(finish.transform);
         BuildSpecialBanner(finish.transform);
         finishMenu.popup = BuildChallengePopup(finish.transform, "ChallengePopup");
         EndMenuAnimator(finish.gameObject);
@@ -244,6 +245,9 @@ public class GameMenus : MonoBehaviour
             .gameObject.AddComponent<ProgressTextDisplay>();
         MenuKit.Label(fall.transform, "ProgressTail", "OF THE SLOPE", 48, Palette.White, new V2(0.5f, 1f), new V2(900, 70), new V2(0, -660));
         BuildCollectRow(fall.transform);
+        // A lost special race ends here too: its replay and banner stand where a regular fall shows the earning.
+        BuildReplay(fall.transform);
+        BuildSpecialBanner(fall.transform);
         fallMenu.popup = BuildChallengePopup(fall.transform, "ChallengePopup");
         EndMenuAnimator(fall.gameObject);
 
@@ -252,6 +256,10 @@ public class GameMenus : MonoBehaviour
         director.leaderBoardAnimator = finish.GetComponent<Animator>();
         return director;
     }
+
+    private static void BuildReplay(Transform menu) =>
+        MenuKit.Button(menu, "ReplayRace", "RACE AGAIN →", 56, Palette.Green, new V2(0.5f, 0f), new V2(700, 160), new V2(0, RewardedY))
+            .gameObject.AddComponent<RewardedReplayRaceButton>();
 
     /// <summary>
     /// The banner of a special race's end, where a regular race shows its earning (a special race pays
