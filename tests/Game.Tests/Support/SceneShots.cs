@@ -11,12 +11,14 @@ namespace Snowline.Game.Tests.Support;
 /// </summary>
 internal sealed class SceneShots : IDisposable
 {
-    private readonly bool keep = Environment.GetEnvironmentVariable("SNOWLINE_SCREENSHOTS") is { Length: > 0 };
+    private readonly bool keep;
     public string Folder { get; }
     private readonly Photographer camera = new();
 
-    public SceneShots()
+    /// <param name="docs">Whether the pictures are ones the docs show; others always go to a temporary folder.</param>
+    public SceneShots(bool docs = true)
     {
+        keep = docs && Environment.GetEnvironmentVariable("SNOWLINE_SCREENSHOTS") is { Length: > 0 };
         Folder = keep ? Environment.GetEnvironmentVariable("SNOWLINE_SCREENSHOTS")!
             : Path.Combine(Path.GetTempPath(), "snowline-shots-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);

@@ -45,6 +45,9 @@ public class InRaceDisplayTests : GameTest
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("bump"));
         Frames(4);
         Assert.True(ScaleOf(rank) > 1.15f, $"scale {ScaleOf(rank)}");
+        // Grown, it still starts inside the window's left edge.
+        var box = ScreenRects.Of(rank);
+        Assert.True(box.xMin >= 0f, $"the rank's box reaches {box.xMin} left of the window");
         Frames(30);
         Assert.Equal(1f, ScaleOf(rank), 2);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));

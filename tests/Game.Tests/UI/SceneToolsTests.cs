@@ -46,6 +46,35 @@ public class SceneToolsTests : GameTest
     }
 
     [Fact]
+    public void The_sky_bodies_are_drawn_from_the_race_start_only()
+    {
+        Scene();
+        var sun = GameObject.Find("SunDisc")!;
+        Assert.True(sun.activeInHierarchy);
+        // In the menu view the sun stands behind the menus' plates: not drawn there.
+        Assert.False(sun.GetComponent<MeshRenderer>()!.enabled);
+        EventListenerCenter.Default.Trigger("gamestart", true);
+        Frames(1);
+        Assert.True(sun.GetComponent<MeshRenderer>()!.enabled);
+    }
+
+    [Fact]
+    public void A_leaderboard_row_without_a_racer_shows_no_place()
+    {
+        Scene();
+        var rows = EngineObject.FindObjectsOfType<global::UI.Menus.LeaderboardRowHighlight>(true).OrderBy(r => r.name).ToList();
+        Assert.Equal(6, rows.Count);
+        rows[0].label!.text = "You";
+        rows[1].label!.text = "Firn";
+        rows[5].label!.text = ""; // a racer that fell off the slope
+        rows[0].transform.parent!.parent!.gameObject.SetActive(true);
+        foreach (var row in rows) row.gameObject.SetActive(true);
+        Frames(1);
+        Assert.True(rows[0].place!.enabled && rows[1].place!.enabled);
+        Assert.False(rows[5].place!.enabled);
+    }
+
+    [Fact]
     public void A_tab_ticks_the_haptics()
     {
         Scene();

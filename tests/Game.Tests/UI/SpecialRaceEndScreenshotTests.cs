@@ -26,13 +26,21 @@ public class SpecialRaceEndScreenshotTests : GameTest
         {
             yield return RaceHudScreenshotTests.Race(level);
             yield return new WaitForSecondsRealtime(1f);
-            RankIndicator.LastPlayerRank = 1;
+            // Won in first place, as the ranking sees it: the player ahead of every racer.
+            var player = Snowboarder.Player!;
+            float lead = EngineObject.FindObjectsOfType<Snowboarder>().Max(r => r.transform.position.Z) + 6f;
+            player.transform.position = player.transform.position with { Z = lead };
+            yield return null;
+            yield return null;
+            Assert.True(RankIndicator.IsPlayerLeading(), "the player is not in the lead");
             EventListenerCenter.Default.Trigger("victory", true);
             // The menu's entrance, on real time under the slow motion.
             yield return new WaitForSecondsRealtime(1.5f);
             var banner = EngineObject.FindObjectOfType<EnGameBanner>()!;
             box = RaceHudScreenshotTests.OnOverlay(banner.GetComponent<RectTransform>()!);
             badge = RaceHudScreenshotTests.OnOverlay(banner.glyphBadge!.GetComponent<RectTransform>()!);
+            // First place opens the loot box.
+            Assert.Equal("OPEN", EngineObject.FindObjectOfType<CollectButton>()!.label!.text);
             yield return shots.Shoot("special-race-end.png");
         }
 

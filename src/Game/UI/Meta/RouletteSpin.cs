@@ -47,6 +47,7 @@ public class RouletteSpin : MonoBehaviour
             {
                 Show(i, roulette.Dealt[i]);
                 frames[i].icon.rectTransform.anchoredPosition = frames[i].rest;
+                frames[i].icon.transform.localScale = Vector3.One;
             }
             if (modeName != null) modeName.text = ModesUtils.NameMap.GetValueOrDefault(LevelBuilder.CurrentSpecialLevel, "");
             return;
@@ -65,6 +66,8 @@ public class RouletteSpin : MonoBehaviour
             var next = frames[(i + frames.Count - 1) % frames.Count];
             var toNext = i == 0 ? new Vector2(-Spacing(), 0f) : FramePosition(next.icon) - FramePosition(frames[i].icon);
             frames[i].icon.rectTransform.anchoredPosition = frames[i].rest + toNext * along;
+            // The badge leaving the row at its end shrinks away rather than running off the panel.
+            frames[i].icon.transform.localScale = Vector3.One * (i == 0 ? Math.Max(0f, 1f - 2f * along) : 1f);
         }
     }
 

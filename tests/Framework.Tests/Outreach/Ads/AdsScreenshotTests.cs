@@ -8,7 +8,7 @@ using Raylib = Raylib_cs.Raylib;
 namespace Snowline.Framework.Tests.Outreach.Ads;
 
 /// <summary>
-/// Draws the house ads over a menu scene in a hidden window and keeps the pictures (in docs/ when SNOWLINE_UPDATE_DOCS=1):
+/// Draws the house ads over a staged menu scene in a hidden window and checks the pictures:
 /// the banner, the interstitial with its close button, the rewarded video's countdown.
 /// </summary>
 public class AdsScreenshotTests : AdsSceneTest
@@ -121,7 +121,8 @@ public class AdsScreenshotTests : AdsSceneTest
     private void Shoot(int width, int height, string suffix)
     {
         var root = RepoRoot()!;
-        var docs = WindowShots.Folder(root, "snowline-ads-shots");
+        // The docs' ad pictures are taken over the game itself (the game's tests); these stay in a folder of the run's own.
+        var docs = Directory.CreateTempSubdirectory("snowline-ads-shots-").FullName;
         var creative = GameCreative(root);
         Application.dataPath = Path.Combine(root, "src/Game/Assets");
         Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
