@@ -45,8 +45,12 @@ internal static class UIRenderer
     internal static RlTexture? GpuTexture(Snowline.Engine.Texture2D tex)
     {
         // An upload made for an earlier window is gone with it.
-        if (tex.gpu is (RlTexture t, int v, int g) && v == tex.version && g == Gpu.Generation) return t;
-        if (tex.gpu is (RlTexture old, int _, int og) && og == Gpu.Generation) Raylib.UnloadTexture(old);
+        // Type patterns: a positional one boxes each field of the tuple, for every image of every frame.
+        if (tex.gpu is ValueTuple<RlTexture, int, int> held)
+        {
+            if (held.Item2 == tex.version && held.Item3 == Gpu.Generation) return held.Item1;
+            if (held.Item3 == Gpu.Generation) Raylib.UnloadTexture(held.Item1);
+        }
         var bytes = tex.TopDownBytes();
         RlTexture made;
         unsafe
