@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Runs every test of the solution. On a fresh Debian machine it first installs
-# what the windowed tests need (Xvfb, xauth, Mesa) when it can, then runs the
+# what the windowed tests need (Xvfb, xauth, Mesa, a window manager) when it can, then runs the
 # tests under a virtual display when there is no display.
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -9,6 +9,9 @@ need_pkgs=()
 command -v xvfb-run >/dev/null 2>&1 || need_pkgs+=(xvfb xauth)
 [ -e /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so ] || [ -e /usr/lib/aarch64-linux-gnu/dri/swrast_dri.so ] || need_pkgs+=(libgl1-mesa-dri)
 ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need_pkgs+=(libgl1)
+# A window manager and a way to minimise a window, for the test of minimising as a pause.
+command -v openbox >/dev/null 2>&1 || need_pkgs+=(openbox)
+command -v xdotool >/dev/null 2>&1 || need_pkgs+=(xdotool)
 if [ ${#need_pkgs[@]} -gt 0 ]; then
   if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
     echo "Installing ${need_pkgs[*]}"

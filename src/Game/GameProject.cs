@@ -8,6 +8,9 @@ public static class GameProject
 {
     public const string FileName = "project.json";
 
+    /// <summary>The layers the game's code puts objects on by name: without one of them no track or racer collides.</summary>
+    static readonly string[] UsedLayers = ["Player", "Obstacle", "Ground", "Coin", "Ragdoll"];
+
     /// <summary>Reads the identity from the shipped folder and declares it; a damaged file throws with its name.</summary>
     public static AppIdentity Declare()
     {
@@ -20,7 +23,7 @@ public static class GameProject
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = ShippedJson.ParseFile(path);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new InvalidDataException("not a JSON object");
             var layers = new Dictionary<int, string>();
@@ -37,6 +40,8 @@ public static class GameProject
             var folder = Text(root, "dataFolder");
             if (folder is "." or ".." || folder.IndexOfAny(['/', '\\']) >= 0)
                 throw new InvalidDataException("\"dataFolder\" must be one folder name");
+            if (UsedLayers.FirstOrDefault(name => !layers.ContainsValue(name)) is { } missing)
+                throw new InvalidDataException($"layer \"{missing}\" is not declared in \"layers\"");
             return new AppIdentity(Text(root, "productName"), Text(root, "companyName"), Text(root, "identifier"), folder)
             {
                 Layers = layers,

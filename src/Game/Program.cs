@@ -6,16 +6,27 @@ namespace Snowline;
 /// <summary>Starts the game: reads the options, points the engine at the data folder, loads scene 0 and runs a host.</summary>
 public static class Program
 {
+    /// <summary>The exit code of a run stopped by a damaged shipped file.</summary>
+    const int DamagedFile = 3;
+
     public static int Main(string[] args)
     {
+        // The game does not go on without its shipped files: a damaged one ends the run with its name.
+        ShippedFiles.damaged += (file, reason) =>
+        {
+            Console.Error.WriteLine($"The game cannot run: the shipped file {file} is damaged: {reason}");
+            Console.Error.Flush();
+            Environment.Exit(DamagedFile);
+        };
+        var project = Path.Combine(Application.dataPath, GameProject.FileName);
         try
         {
             GameProject.Declare();
         }
         catch (InvalidDataException e)
         {
-            Console.Error.WriteLine($"The game's identity cannot be read: {e.Message}");
-            return 1;
+            ShippedFiles.Report(project, File.Exists(project) ? ShippedFiles.Without(e.Message, project) : "the file is missing");
+            return DamagedFile;
         }
         var commandLine = AutoplayOptions.GameCommandLine();
         AutoplayOptions autoplay;
@@ -62,21 +73,16 @@ public static class Program
             Console.Error.WriteLine($"The data folder {Application.persistentDataPath} cannot be created: {e.Message}");
             return 1;
         }
-
-        // The game does not go on without its shipped files: a damaged one ends the run with its name.
-        ShippedFiles.damaged += (file, reason) =>
-        {
-            Console.Error.WriteLine($"The game cannot run: the shipped file {file} is damaged: {reason}");
-            Console.Error.Flush();
-            Environment.Exit(3);
-        };
+        // One game owns a data folder: a second one changes nothing in it and says why.
+        if (!DataFolderLock.TryAcquire(Application.persistentDataPath))
+            return FolderInUse(autoplay);
 
         if (EngineOptions.Seed is int seed) Snowline.Engine.Random.InitState(seed);
 
         if (SceneManager.sceneCountInBuildSettings == 0)
         {
-            Console.Error.WriteLine($"No scenes listed in {Path.Combine(Application.dataPath, "Scenes", "build.json")}.");
-            return 1;
+            ShippedFiles.Report(SceneManager.BuildListPath, File.Exists(SceneManager.BuildListPath) ? "it lists no scenes" : "the file is missing");
+            return DamagedFile;
         }
         Replay.PointerRecording? recording = null;
         if (autoplay.Replay != null)
@@ -114,6 +120,25 @@ public static class Program
         }
         // The frame-time benchmark lifts the 60 fps cap; players never do.
         bool uncapped = Environment.GetEnvironmentVariable("SNOWLINE_UNCAPPED") == "1";
-        return new WindowHost { NativeLog = !autoplay.Enabled, Uncapped = uncapped }.Run(EngineOptions.Frames, EngineOptions.ScreenshotPath) ? 0 : 1;
+        // Autoplay steps the headless host's frame time in the window too, so a seeded run plays the same races
+        // on either host; the window still shows its frames at its own pace.
+        float? frameTime = autoplay.Enabled ? 1f / autoplay.HeadlessFps : null;
+        return new WindowHost { NativeLog = !autoplay.Enabled, Uncapped = uncapped, FrameTime = frameTime }.Run(EngineOptions.Frames, EngineOptions.ScreenshotPath) ? 0 : 1;
+    }
+
+    /// <summary>Exit code of a start on a data folder another game holds.</summary>
+    public const int FolderInUseCode = 4;
+
+    static int FolderInUse(AutoplayOptions autoplay)
+    {
+        var message = $"The data folder {Application.persistentDataPath} is in use by another Snowline game: close that game, or start this one with another --data-dir.";
+        Console.Error.WriteLine(message);
+        Console.Error.Flush();
+        if (!EngineOptions.Headless)
+        {
+            Persistence.FolderInUseScreen.Show(message);
+            new WindowHost { NativeLog = !autoplay.Enabled }.Run(EngineOptions.Frames, EngineOptions.ScreenshotPath);
+        }
+        return FolderInUseCode;
     }
 }

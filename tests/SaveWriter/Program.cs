@@ -1,9 +1,8 @@
 using Ondrix.Services.CustomUserData;
 using Snowline.Engine;
 
-// Usage: SaveWriter <data-dir>. Saves the game's kinds of values, runs one frame (whose end
-// flushes the store), reports "flushed" on standard output, writes one more value without a
-// frame and waits for the parent to kill it.
+// Usage: SaveWriter <data-dir>. Saves the game's kinds of values without running a frame, reports
+// "written" on standard output and waits for the parent to kill it.
 PlayerPrefs.Open(args[0]);
 DataSave.DisableSetPush();
 DataSave.DisableTimePush();
@@ -12,8 +11,6 @@ DataSave.Set("money", 250);
 DataSave.Set("hasCollectedMoney", true);
 DataSave.Set("current_skin", "board_ice");
 DataSave.Set("LastCollectedTime", new DateTimeOffset(2024, 6, 12, 18, 5, 9, 500, TimeSpan.FromHours(2)).LocalDateTime);
-EngineLoop.Tick(1f / 60f);
-Console.Out.WriteLine("flushed");
+Console.Out.WriteLine("written");
 Console.Out.Flush();
-DataSave.Set("unflushed", 1);
 Thread.Sleep(Timeout.Infinite);

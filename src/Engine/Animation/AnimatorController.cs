@@ -30,11 +30,17 @@ public sealed class AnimatorController : RuntimeAnimatorController
     }
 
     /// <summary>Reads a controller; malformed text or a broken reference throws InvalidDataException naming the fault.</summary>
+    /// <summary>No time, angle, position or weight of an animation comes near this.</summary>
+    const double Largest = 1e6;
+
     public static AnimatorController FromJson(string json)
     {
         AnimatorController? controller;
         try
         {
+            // A huge number would move the riders' bones out of the world and the physics with them.
+            using (var document = JsonDocument.Parse(json, ShippedJson.DocumentOptions))
+                if (ShippedJson.OutOfRange(document.RootElement, Largest) is { } wrong) throw new InvalidDataException($"Animator controller: {wrong}.");
             controller = JsonSerializer.Deserialize<AnimatorController>(json, AnimationJson.Options);
         }
         catch (JsonException e)

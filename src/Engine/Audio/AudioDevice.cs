@@ -24,7 +24,8 @@ internal static class AudioDevice
             if (EngineRuntime.IsHeadless || Environment.GetEnvironmentVariable("SNOWLINE_NO_AUDIO") == "1") return false;
             try
             {
-                Raylib.InitAudioDevice();
+                // Without a card the libraries say so in many lines of their own: the warning below says it once.
+                NativeLog.Quietly(Raylib.InitAudioDevice);
                 _ready = Raylib.IsAudioDeviceReady();
                 if (_ready == false) Debug.LogWarning("No sound device: audio plays silently.");
             }

@@ -59,7 +59,7 @@ public sealed class CommandLine
             string? inline = null;
             int eq = arg.IndexOf('=');
             if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { inline = arg[(eq + 1)..]; arg = arg[..eq]; }
-            var option = (arg == "-h" ? Find("--help") : Find(arg)) ?? throw new ArgumentException($"Unknown option '{args[i]}'.");
+            var option = (arg == "-h" ? Find("--help") : Find(arg)) ?? throw new ArgumentException($"Unknown option '{Quoted(args[i])}'.");
             if (option.Placeholder == null)
             {
                 if (inline != null) throw new ArgumentException($"Option {option.Name} takes no value.");
@@ -76,6 +76,15 @@ public sealed class CommandLine
             values[option.Name] = inline;
         }
         return new ParsedCommandLine(flags, values);
+    }
+
+    const int LongestQuote = 60;
+
+    /// <summary>A value as a refusal quotes it: on one line, and cut when it is longer than a reader takes in.</summary>
+    public static string Quoted(string value)
+    {
+        var line = string.Concat(value.Select(c => char.IsControl(c) ? '?' : c));
+        return line.Length <= LongestQuote ? line : $"{line[..LongestQuote]}... ({value.Length} characters)";
     }
 }
 
@@ -111,7 +120,7 @@ public sealed class ParsedCommandLine
         var text = Text(name);
         if (text == null) return null;
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
-            throw new ArgumentException($"Option {name} needs a whole number, not '{text}'.");
+            throw new ArgumentException($"Option {name} needs a whole number, not '{CommandLine.Quoted(text)}'.");
         if (n < min || n > max)
         {
             var range = max == int.MaxValue ? $"of at least {min}" : $"from {min} to {max}";

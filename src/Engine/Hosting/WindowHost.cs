@@ -4,7 +4,8 @@ using RL = Raylib_cs.Raylib;
 namespace Snowline.Engine;
 
 /// <summary>
-/// Runs the loop in a resizable desktop window (540x960 portrait by default). The
+/// Runs the loop in a resizable desktop window (540x960 portrait by default, smaller at the same
+/// shape on a screen too small for it). The
 /// mouse is the finger. A screenshot, when asked for, is taken from the last
 /// frame drawn, before it is shown.
 /// </summary>
@@ -29,6 +30,9 @@ public sealed class WindowHost
     /// what a frame shows depends on the frame's number, not on how busy the machine is.
     /// </summary>
     public float? FrameTime { get; init; }
+
+    /// <summary>Where the mouse and keyboard are read; unset, the window's own. Tests stand a scripted mouse in.</summary>
+    public IInputBackend? InputBackend { get; init; }
 
     /// <summary>The message a run ends with when no window can be opened.</summary>
     public static string NoWindowMessage(string problem) => $"{problem} Run with --headless to play without a window.";
@@ -55,7 +59,10 @@ public sealed class WindowHost
         }
         if (EngineOptions.Stats) Stats.Enable();
         RL.SetTraceLogLevel(NativeLog ? Raylib_cs.TraceLogLevel.Warning : Raylib_cs.TraceLogLevel.None);
-        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
+        Snowline.Engine.NativeLog.Install();
+        // Always run: minimised, the library would otherwise wait inside a frame until restored,
+        // and the loop would never see the window minimised to tell components of the pause.
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.AlwaysRunWindow);
         RL.InitWindow(Width, Height, Title ?? Application.productName);
         if (!RL.IsWindowReady())
         {
@@ -63,9 +70,10 @@ public sealed class WindowHost
             return false;
         }
         RL.SetWindowMinSize(180, 320);
+        FitToMonitor();
         EngineRuntime.IsHeadless = false;
         Application.isPlaying = true;
-        Input.Backend = new MouseInput();
+        Input.Backend = InputBackend ?? new MouseInput();
         EngineLoop.Renderer = DrawFrame;
         Action<Scene, LoadSceneMode> onLoad = (_, _) => sceneLoaded = true;
         SceneManager.sceneLoaded += onLoad;
@@ -82,6 +90,14 @@ public sealed class WindowHost
             {
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 UpdateScreen();
+                if (Application.isPaused)
+                {
+                    // Minimised is a pause: nothing runs or draws until the window comes back.
+                    RL.WaitTime(0.05);
+                    RL.PollInputEvents();
+                    lastStart = System.Diagnostics.Stopwatch.GetTimestamp();
+                    continue;
+                }
                 float dt = FrameTime ?? (count == 0 ? 1f / 60f : (float)System.Diagnostics.Stopwatch.GetElapsedTime(lastStart, start).TotalSeconds);
                 lastStart = start;
                 captureThisFrame = screenshotPath != null && frames > 0 && count == frames - 1;
@@ -109,6 +125,32 @@ public sealed class WindowHost
         if (captureError == null) return true;
         Debug.LogError(captureError);
         return false;
+    }
+
+    /// <summary>Room the desktop keeps above and below a window: its title bar and a panel.</summary>
+    public const int DesktopMargin = 48;
+
+    /// <summary>
+    /// The window's size on a screen of the given size: as asked where it fits, else the largest of the
+    /// same shape that does, so a portrait window on a landscape laptop screen shows all of its height.
+    /// An unknown screen (0) keeps the size asked for.
+    /// </summary>
+    public static (int width, int height) FitToScreen(int width, int height, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || width <= 0 || height <= 0) return (width, height);
+        float scale = MathF.Min(1f, MathF.Min(screenWidth / (float)width, (screenHeight - DesktopMargin) / (float)height));
+        if (scale >= 1f) return (width, height);
+        return (Math.Max(1, (int)MathF.Floor(width * scale)), Math.Max(1, (int)MathF.Floor(height * scale)));
+    }
+
+    void FitToMonitor()
+    {
+        int monitor = RL.GetCurrentMonitor();
+        var (w, h) = FitToScreen(Width, Height, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
+        if ((w, h) == (Width, Height)) return;
+        RL.SetWindowSize(w, h);
+        var origin = RL.GetMonitorPosition(monitor);
+        RL.SetWindowPosition((int)origin.X + (RL.GetMonitorWidth(monitor) - w) / 2, (int)origin.Y + (RL.GetMonitorHeight(monitor) - h) / 2);
     }
 
     static void UpdateScreen()
@@ -197,12 +239,12 @@ public sealed class WindowHost
         }
 
         public bool IsMouseButtonDown(int button) => RL.IsMouseButtonDown((Raylib_cs.MouseButton)button);
+        public bool WasMouseButtonPressed(int button) => RL.IsMouseButtonPressed((Raylib_cs.MouseButton)button);
+        public bool WasMouseButtonReleased(int button) => RL.IsMouseButtonReleased((Raylib_cs.MouseButton)button);
 
-        public bool IsKeyDown(KeyCode key)
-        {
-            var k = Map(key);
-            return k != Raylib_cs.KeyboardKey.Null && RL.IsKeyDown(k);
-        }
+        public bool IsKeyDown(KeyCode key) => Map(key) is var k && k != Raylib_cs.KeyboardKey.Null && RL.IsKeyDown(k);
+        public bool WasKeyPressed(KeyCode key) => Map(key) is var k && k != Raylib_cs.KeyboardKey.Null && RL.IsKeyPressed(k);
+        public bool WasKeyReleased(KeyCode key) => Map(key) is var k && k != Raylib_cs.KeyboardKey.Null && RL.IsKeyReleased(k);
 
         static Raylib_cs.KeyboardKey Map(KeyCode key)
         {

@@ -30,6 +30,8 @@ public sealed class ParticleSystem : Component
     public SizeOverLifetimeModule sizeOverLifetime = new();
     public ColorOverLifetimeModule colorOverLifetime = new();
     public ParticleSystemRenderMode renderMode = ParticleSystemRenderMode.Billboard;
+    /// <summary>The picture on each billboard (a coin, a flake), tinted by the particle's colour; none draws plain squares.</summary>
+    public Texture2D? texture;
     /// <summary>
     /// The largest a particle may show, as a share of the view's height; 0 leaves it uncapped. Keeps
     /// a particle that passes by the camera from filling a large part of the frame.
@@ -318,7 +320,8 @@ public sealed class ParticleSystem : Component
         var toWorld = local ? transform.localToWorldMatrix : Matrix4x4.Identity;
         float scale = local ? transform.lossyScale.X : 1f;
         bool cubes = renderMode == ParticleSystemRenderMode.Mesh;
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        uint picture = !cubes && texture != null && UI.UIRenderer.GpuTexture(texture) is { } t ? t.Id : Rlgl.GetTextureIdDefault();
+        Rlgl.SetTexture(picture);
         const int Chunk = 256;
         for (int i = 0; i < s.Count; i++)
         {

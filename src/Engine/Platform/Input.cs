@@ -27,6 +27,8 @@ public static partial class Input
     static readonly bool[] simKeys = new bool[512];
     static readonly bool[] mouseNow = new bool[3];
     static readonly bool[] mouseBefore = new bool[3];
+    static readonly ButtonEdges[] keyEdges = new ButtonEdges[512];
+    static readonly ButtonEdges[] mouseEdges = new ButtonEdges[3];
     static readonly KeyCode[] allKeys = Enum.GetValues<KeyCode>();
 
     /// <summary>The window's mouse and keyboard; null headless.</summary>
@@ -122,12 +124,16 @@ public static partial class Input
         else if (Backend != null)
         {
             pos = Backend.PointerPosition;
-            for (int b = 0; b < 3; b++) mouseNow[b] = Backend.IsMouseButtonDown(b);
+            // Paused, no step comes to wait for.
+            int? step = Time.timeScale > 0f ? Time.fixedStepCount : null;
+            for (int b = 0; b < 3; b++)
+                mouseNow[b] = mouseEdges[b].Read(mouseBefore[b], Backend.IsMouseButtonDown(b), Backend.WasMouseButtonPressed(b), Backend.WasMouseButtonReleased(b), step);
             down = mouseNow[0];
             foreach (var key in allKeys)
             {
                 int i = (int)key;
-                if (i > 0 && i < keyNow.Length) keyNow[i] = Backend.IsKeyDown(key);
+                if (i > 0 && i < keyNow.Length)
+                    keyNow[i] = keyEdges[i].Read(keyBefore[i], Backend.IsKeyDown(key), Backend.WasKeyPressed(key), Backend.WasKeyReleased(key), null);
             }
         }
         else
@@ -170,13 +176,76 @@ public static partial class Input
         Array.Clear(keyBefore);
         Array.Clear(mouseNow);
         Array.Clear(mouseBefore);
+        Array.Clear(keyEdges);
+        Array.Clear(mouseEdges);
+    }
+
+    /// <summary>
+    /// One button of the window as the frames report it. The window tells of presses and releases
+    /// since the last frame as well as of the state now, so a click that went down and up between two
+    /// frames (a touchpad tap, a fast click) is reported down for one frame and up the next, and a
+    /// release and new press between two frames up and then down. While the game runs, a mouse button
+    /// stays down until a physics step has run with it (or a few frames passed), so the race, which
+    /// reads the finger on the steps, sees every click as well.
+    /// </summary>
+    struct ButtonEdges
+    {
+        const int MaxQueued = 8, MaxHeldFrames = 3;
+        int queued, states; // states still to report, the oldest in bit 0
+        int pressStep, heldFrames;
+
+        void Push(bool state)
+        {
+            if (queued == MaxQueued) return;
+            if (state) states |= 1 << queued;
+            queued++;
+        }
+
+        readonly bool Last(bool before) => queued > 0 ? ((states >> (queued - 1)) & 1) != 0 : before;
+
+        public bool Read(bool before, bool down, bool pressed, bool released, int? step)
+        {
+            // What happened since the last frame, after what is still to report.
+            if (Last(before))
+            {
+                if (released || !down) Push(false);
+                if (released && down) Push(true);
+                else if (released && pressed) { Push(true); Push(false); }
+            }
+            else
+            {
+                if (pressed || down) Push(true);
+                if (pressed && !down) Push(false);
+            }
+            bool now = queued > 0 ? (states & 1) != 0 : before;
+            if (step is int s)
+            {
+                if (now && !before) (pressStep, heldFrames) = (s, 0);
+                else if (before && !now && s == pressStep && ++heldFrames < MaxHeldFrames) return true;
+            }
+            if (queued > 0)
+            {
+                states >>= 1;
+                queued--;
+            }
+            return now;
+        }
     }
 }
 
-/// <summary>Where the window host's mouse and keyboard come from.</summary>
-internal interface IInputBackend
+/// <summary>
+/// Where the window host's mouse and keyboard come from: the window's own, or one a test scripts.
+/// Positions are pixels from the bottom-left corner of the screen.
+/// </summary>
+public interface IInputBackend
 {
     Vector2 PointerPosition { get; }
     bool IsMouseButtonDown(int button);
+    /// <summary>Whether the button went down since the last frame (it may be up again).</summary>
+    bool WasMouseButtonPressed(int button);
+    /// <summary>Whether the button went up since the last frame (it may be down again).</summary>
+    bool WasMouseButtonReleased(int button);
     bool IsKeyDown(KeyCode key);
+    bool WasKeyPressed(KeyCode key);
+    bool WasKeyReleased(KeyCode key);
 }

@@ -17,10 +17,11 @@ public static partial class Resources
     static Dictionary<string, List<Entry>>? index;
     static List<Entry>? ordered;
     static readonly Dictionary<string, EngineObject?> cache = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, string> failures = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, (string File, string Reason)> failures = new(StringComparer.Ordinal);
 
-    /// <summary>Why the asset at the path could not be loaded, when it was there but broken.</summary>
-    internal static string? FailureOf(string path) => failures.GetValueOrDefault(Normalize(path));
+    /// <summary>Which file the asset at the path is and why it could not be loaded, when it was there but broken.</summary>
+    internal static (string File, string Reason)? FailureOf(string path) =>
+        failures.TryGetValue(Normalize(path), out var failure) ? failure : null;
 
     static readonly (string ext, Kind kind)[] extensions =
     [
@@ -111,9 +112,13 @@ public static partial class Resources
                                        or InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException or OverflowException)
         {
             // A broken asset reads as missing, with the reason in the log.
-            var reason = $"{ShippedFiles.Shown(entry.File)}: {e.Message}";
-            Debug.LogError($"Asset Resources/{entry.LogicalPath} could not be loaded: {reason}");
-            failures[Normalize(entry.LogicalPath)] = reason;
+            // A nested prefab at fault is named, not the prefab that uses it.
+            var (file, reason) = e is SceneDataException { File: { } inner } nested
+                ? (inner, nested.FileReason ?? "the file is missing")
+                : (entry.File, ShippedFiles.Without(e.Message, entry.File));
+            reason = ShippedFiles.OneLine(reason);
+            Debug.LogError($"Asset Resources/{entry.LogicalPath} could not be loaded: {ShippedFiles.Shown(file)}: {reason}");
+            failures[Normalize(entry.LogicalPath)] = (file, reason);
             asset = null;
         }
         cache[entry.File] = asset;

@@ -12,8 +12,6 @@ namespace Snowline.Engine;
 /// </summary>
 internal static class SceneFile
 {
-    static readonly JsonDocumentOptions options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
-
     internal static void Populate(Scene scene, string path)
     {
         using var doc = Parse(path);
@@ -55,11 +53,7 @@ internal static class SceneFile
         return so;
     }
 
-    static JsonDocument Parse(string path)
-    {
-        var bytes = File.ReadAllBytes(path);
-        return JsonDocument.Parse(bytes, options);
-    }
+    static JsonDocument Parse(string path) => ShippedJson.ParseFile(path);
 
     sealed class Builder
     {
@@ -81,11 +75,12 @@ internal static class SceneFile
             bool fromPrefab = el.TryGetProperty("prefab", out var prefabPath);
             if (fromPrefab)
             {
-                var path = prefabPath.GetString() ?? "";
+                var path = prefabPath.ValueKind == JsonValueKind.String ? prefabPath.GetString() ?? "" : "";
+                if (path.Length == 0) throw new SceneDataException($"{file}: \"prefab\" is not a Resources path.");
                 var template = Resources.LoadPrefabTemplate(path)
-                    ?? throw new SceneDataException(Resources.FailureOf(path) is { } broken
-                        ? $"{file}: the prefab at Resources/{path} is broken: {broken}"
-                        : $"{file}: no prefab at Resources/{path}.");
+                    ?? throw (Resources.FailureOf(path) is { } broken
+                        ? new SceneDataException($"{file}: the prefab at Resources/{path} is broken: {broken.Reason}", broken.File, broken.Reason)
+                        : new SceneDataException($"{file}: no prefab at Resources/{path}.", Path.Combine(Resources.RootPath, path + ".prefab.json")));
                 go = ObjectCopier.CopySuspended(template, out _);
             }
             else

@@ -173,14 +173,16 @@ public static class SceneManager
                                        or InvalidOperationException or FormatException or KeyNotFoundException or ArgumentException or OverflowException)
         {
             // A value of the wrong kind (a number where a name belongs) is as broken as bad JSON.
-            ShippedFiles.Report(scene.path, $"scene '{name}' could not be loaded: {Without(e.Message, scene.path)}");
+            // The file at fault is reported: a prefab the scene names, missing or broken, is not the scene's damage.
+            if (e is SceneDataException { File: { } inner } nested)
+                ShippedFiles.Report(inner, nested.FileReason ?? "the file is missing");
+            else ShippedFiles.Report(scene.path, $"scene '{name}' could not be loaded: {ShippedFiles.Without(e.Message, scene.path)}");
         }
         try { sceneLoaded?.Invoke(scene, mode); }
         catch (Exception e) { Debug.LogException(e); }
         return scene;
     }
 
-    static string Without(string message, string path) => message.StartsWith(path + ": ", StringComparison.Ordinal) ? message[(path.Length + 2)..] : message;
 
     static void Unload(Scene scene)
     {
@@ -198,17 +200,23 @@ public static class SceneManager
 
     static string[] BuildList => buildList ??= ReadBuildList();
 
+    /// <summary>The file that lists the scenes in build order.</summary>
+    public static string BuildListPath => Path.Combine(Application.dataPath, "Scenes", "build.json");
+
     static string[] ReadBuildList()
     {
-        var file = Path.Combine(Application.dataPath, "Scenes", "build.json");
+        var file = BuildListPath;
         if (!File.Exists(file)) return [];
         try
         {
-            return JsonSerializer.Deserialize(File.ReadAllText(file), EnginePropertyJson.Default.StringArray) ?? [];
+            var names = JsonSerializer.Deserialize(ShippedJson.WithoutMark(File.ReadAllBytes(file)).Span, EnginePropertyJson.Default.StringArray)
+                        ?? throw new InvalidDataException("null");
+            if (Array.FindIndex(names, string.IsNullOrWhiteSpace) is var blank and >= 0) throw new InvalidDataException($"entry {blank} is not a scene name");
+            return names;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Build list {file} is not a JSON array of scene names: {e.Message}");
+            ShippedFiles.Report(file, $"not a JSON array of scene names: {e.Message}");
             return [];
         }
     }

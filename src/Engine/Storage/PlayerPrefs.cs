@@ -5,7 +5,8 @@ namespace Snowline.Engine;
 /// data folder). Setters change memory only; <see cref="Save"/> writes the changes
 /// durably and is cheap when little changed, so callers may save every frame. The store
 /// also saves when the process exits normally. A getter of the wrong type, or of a
-/// missing key, returns the default.
+/// missing key, returns the default. At exit the store's log is folded into the file, so the
+/// file alone holds every value.
 /// </summary>
 public static class PlayerPrefs
 {
@@ -19,8 +20,8 @@ public static class PlayerPrefs
 
     static PlayerPrefs()
     {
-        Application.quitting += Save;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Save();
+        Application.quitting += SaveWhole;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => SaveWhole();
     }
 
     /// <summary>Saves and closes the current store, then opens the one in the given folder or file.</summary>
@@ -129,5 +130,13 @@ public static class PlayerPrefs
         PrefsStore? store;
         lock (Gate) store = _store;
         store?.Save();
+    }
+
+    /// <summary>Saves, then folds the store's log into its file (done at exit).</summary>
+    public static void SaveWhole()
+    {
+        PrefsStore? store;
+        lock (Gate) store = _store;
+        store?.Checkpoint();
     }
 }

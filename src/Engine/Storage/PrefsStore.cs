@@ -6,11 +6,15 @@ namespace Snowline.Engine;
 /// One SQLite preferences file behind <see cref="PlayerPrefs"/>. Values live in memory;
 /// changes are buffered and written in one transaction by <see cref="Save"/> (only the
 /// keys changed since the last save), in WAL mode with synchronous FULL so a saved value
-/// survives a killed process. The file is read before anything is asked of it for writing, so
-/// a write-protected store still gives the player's values; such a store (or one held by another
-/// process) is retried at every save that has changes. A file that cannot be read is moved aside
-/// and replaced by a fresh one; if even that fails the store keeps working in memory only.
-/// A row that cannot be read is logged with its key and skipped; the other rows still load.
+/// survives a killed process. The log is folded back into the file as it grows and at
+/// <see cref="Checkpoint"/>, so the file alone holds the store after a normal exit.
+/// The file is read before anything is asked of it for writing, so a write-protected store
+/// still gives the player's values; a store held by another process is read from a copy of its
+/// files. Either is retried at every save that has changes. A file that cannot be read, or that
+/// exists and no longer holds the table, is moved aside and replaced by a fresh one; if even that
+/// fails the store keeps working in memory only. A row that cannot be read is logged with its key
+/// and skipped; the other rows still load. Should the file be read only after changes were made
+/// without it, the file's values win: a value made from an empty start never replaces a saved one.
 /// </summary>
 internal sealed class PrefsStore : IDisposable
 {
@@ -21,6 +25,8 @@ internal sealed class PrefsStore : IDisposable
     readonly object _gate = new();
     readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
+    // Keys the file held when it was read late: this run's values for them never reach the file.
+    readonly HashSet<string> _kept = new(StringComparer.Ordinal);
     bool _clearAll;
     bool _loaded;
     bool _writable;
@@ -41,6 +47,13 @@ internal sealed class PrefsStore : IDisposable
         OpenOrRecover();
     }
 
+    // Pages of log after which it is folded into the file (the library's default is 1000).
+    const int CheckpointPages = 16;
+
+    /// <summary>Retries of a store held by another process, and the pause between them.</summary>
+    internal static int BusyRetries { get; set; } = 3;
+    internal static TimeSpan BusyPause { get; set; } = TimeSpan.FromMilliseconds(200);
+
     void OpenOrRecover()
     {
         try
@@ -50,9 +63,12 @@ internal sealed class PrefsStore : IDisposable
         }
         catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked)
         {
-            // Another process holds the file: never move a live store aside.
+            // Another process holds the file: never move a live store aside, but read what it holds.
             CloseConnection();
-            NotWritable($"The preferences store '{FilePath}' is in use by another process ({e.Message}); keeping preferences in memory and retrying at each save.");
+            var read = LoadCopy();
+            NotWritable(read
+                ? $"The preferences store '{FilePath}' is in use by another process ({e.Message}); its saved values were read from a copy, changes are kept in memory and retried at each save."
+                : $"The preferences store '{FilePath}' is in use by another process ({e.Message}) and could not be read; keeping preferences in memory and retrying at each save.");
             return;
         }
         catch (SqliteException e) when (IsAccessError(e) && !IsCorrupt(e))
@@ -98,7 +114,8 @@ internal sealed class PrefsStore : IDisposable
 
     void OpenAndLoad()
     {
-        if (!File.Exists(FilePath))
+        var existed = File.Exists(FilePath);
+        if (!existed)
         {
             var dir = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
@@ -106,53 +123,116 @@ internal sealed class PrefsStore : IDisposable
         try
         {
             Connect(immutable: false);
-            Load();
+            LoadWhenFree(existed);
         }
         catch (SqliteException e) when (IsAccessError(e) && File.Exists(FilePath))
         {
             // A write-protected folder: the journal's side files cannot be made, yet the values can be read.
             CloseConnection();
             Connect(immutable: true);
-            Load();
+            Load(existed);
         }
         if (!TryPrepareWrites(out var reason))
             NotWritable($"The preferences store '{FilePath}' can be read but not written ({reason}); keeping changes in memory and retrying at each save.");
     }
 
-    void Connect(bool immutable)
+    /// <summary>Reads the file, waiting a little while another process holds it.</summary>
+    void LoadWhenFree(bool existed)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                Load(existed);
+                return;
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode is SqliteBusy or SqliteLocked && attempt < BusyRetries)
+            {
+                Thread.Sleep(BusyPause);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Reads the values from a copy of the file and its log, for a store another process holds
+    /// locked; true when they were read. The copy is left out when it shows no table.
+    /// </summary>
+    bool LoadCopy()
+    {
+        if (!File.Exists(FilePath)) return false;
+        var folder = Path.Combine(Path.GetTempPath(), "prefs-copy-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var copy = Path.Combine(folder, Path.GetFileName(FilePath));
+            File.Copy(FilePath, copy);
+            if (File.Exists(FilePath + "-wal")) File.Copy(FilePath + "-wal", copy + "-wal");
+            using var conn = Open(copy, immutable: false);
+            return Read(conn, existed: false, late: false) && (_loaded = true);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Log($"A copy of the preferences store '{FilePath}' could not be read either ({e.Message}).");
+            return false;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    void Connect(bool immutable) => _conn = Open(FilePath, immutable);
+
+    static SqliteConnection Open(string file, bool immutable)
     {
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = immutable ? "file:" + Uri.EscapeDataString(FilePath).Replace("%2F", "/") + "?immutable=1" : FilePath,
+            DataSource = immutable ? "file:" + Uri.EscapeDataString(file).Replace("%2F", "/") + "?immutable=1" : file,
             Mode = immutable ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // Without pooling, Dispose really closes the file, so it can be moved or reopened.
             Pooling = false,
             // A store held by another process is reported at once, not after the default half minute.
             DefaultTimeout = 1,
         };
-        _conn = new SqliteConnection(builder.ToString());
-        _conn.Open();
+        var conn = new SqliteConnection(builder.ToString());
+        try
+        {
+            conn.Open();
+        }
+        catch
+        {
+            conn.Dispose();
+            throw;
+        }
+        return conn;
     }
 
-    void Load()
+    /// <summary>Reads the open file. One that existed before this run and holds no table is damaged.</summary>
+    void Load(bool existed, bool late = false)
     {
-        using (var check = _conn!.CreateCommand())
+        if (!Read(_conn!, existed, late) && existed)
+            throw new InvalidDataException("the file holds no preferences table");
+        _loaded = true;
+    }
+
+    /// <summary>Takes the rows of a store into memory; false when it has no table of them.</summary>
+    bool Read(SqliteConnection conn, bool existed, bool late)
+    {
+        using (var check = conn.CreateCommand())
         {
             check.CommandText = "PRAGMA quick_check;";
             var result = check.ExecuteScalar() as string;
             if (!string.Equals(result, "ok", StringComparison.OrdinalIgnoreCase))
                 throw new InvalidDataException($"integrity check failed: {result}");
         }
-        using (var exists = _conn.CreateCommand())
+        using (var exists = conn.CreateCommand())
         {
             exists.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';";
             if (Convert.ToInt64(exists.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) == 0)
-            {
-                _loaded = true;
-                return;
-            }
+                return false;
         }
-        using (var select = _conn.CreateCommand())
+        var overruled = 0;
+        using (var select = conn.CreateCommand())
         {
             select.CommandText = "SELECT key, type, value FROM prefs;";
             using var reader = select.ExecuteReader();
@@ -160,11 +240,25 @@ internal sealed class PrefsStore : IDisposable
             {
                 if (reader.GetValue(0) is not string key) continue;
                 var value = Decode(key, reader.GetValue(1), reader.GetValue(2));
-                // A change made while the file was out of reach is newer than the file.
-                if (value != null && !_dirty.Contains(key)) _values[key] = value;
+                if (value == null) continue;
+                if (late)
+                {
+                    // This run started without the saved values: what it makes of a saved key comes
+                    // from an empty start and must not replace the saved one.
+                    if (_dirty.Remove(key)) overruled++;
+                    _kept.Add(key);
+                }
+                _values[key] = value;
             }
         }
-        _loaded = true;
+        if (late && _clearAll)
+        {
+            // A clear made without the file knew nothing of its rows: keep them.
+            _clearAll = false;
+        }
+        if (overruled > 0)
+            Log($"The preferences store '{FilePath}' was read only now; its saved values stay, {overruled} values changed before were not written over them.");
+        return true;
     }
 
     /// <summary>The stored value of one row, or null (logged with the key) when it is not one this store writes.</summary>
@@ -208,6 +302,7 @@ internal sealed class PrefsStore : IDisposable
             }
             Exec("PRAGMA journal_mode=WAL;");
             Exec("PRAGMA synchronous=FULL;");
+            Exec($"PRAGMA wal_autocheckpoint={CheckpointPages};");
             Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value);");
         }
         catch (SqliteException e) when (IsAccessError(e) || e.SqliteErrorCode is SqliteBusy or SqliteLocked)
@@ -240,7 +335,13 @@ internal sealed class PrefsStore : IDisposable
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             }
             Connect(immutable: false);
-            if (!_loaded) Load();
+            // Tried at every save: a store still held is passed over at once instead of stalling the frame.
+            if (IsHeld())
+            {
+                CloseConnection();
+                return false;
+            }
+            if (!_loaded) Load(existed: false, late: true);
             if (!TryPrepareWrites(out _))
             {
                 CloseConnection();
@@ -255,6 +356,14 @@ internal sealed class PrefsStore : IDisposable
         Log($"The preferences store '{FilePath}' takes writes again.");
         Problem = PrefsProblem.None;
         return true;
+    }
+
+    /// <summary>True when another process holds the open file locked (asked without waiting).</summary>
+    bool IsHeld()
+    {
+        var rc = SQLitePCL.raw.sqlite3_exec(_conn!.Handle, "BEGIN IMMEDIATE; ROLLBACK;");
+        if (rc != 0) SQLitePCL.raw.sqlite3_exec(_conn.Handle, "ROLLBACK;");
+        return rc is SqliteBusy or SqliteLocked;
     }
 
     void Exec(string sql)
@@ -307,7 +416,7 @@ internal sealed class PrefsStore : IDisposable
         lock (_gate)
         {
             _values[key] = value;
-            _dirty.Add(key);
+            if (!_kept.Contains(key)) _dirty.Add(key);
         }
     }
 
@@ -320,7 +429,7 @@ internal sealed class PrefsStore : IDisposable
     {
         lock (_gate)
         {
-            if (_values.Remove(key)) _dirty.Add(key);
+            if (_values.Remove(key) && !_kept.Contains(key)) _dirty.Add(key);
         }
     }
 
@@ -328,6 +437,14 @@ internal sealed class PrefsStore : IDisposable
     {
         lock (_gate)
         {
+            if (_kept.Count > 0)
+            {
+                // Saved rows this run must not touch stay; the rest go one by one.
+                foreach (var key in _values.Keys)
+                    if (!_kept.Contains(key)) _dirty.Add(key);
+                _values.Clear();
+                return;
+            }
             _values.Clear();
             _dirty.Clear();
             _clearAll = true;
@@ -411,11 +528,29 @@ internal sealed class PrefsStore : IDisposable
         _clearAll = false;
     }
 
-    public void Dispose()
+    /// <summary>Saves, then folds the whole log into the file, so the file alone holds the store.</summary>
+    public void Checkpoint()
     {
         lock (_gate)
         {
             Save();
+            if (!IsPersistent) return;
+            try
+            {
+                Exec("PRAGMA wal_checkpoint(TRUNCATE);");
+            }
+            catch (SqliteException e)
+            {
+                Log($"The preferences store '{FilePath}' could not fold its log into the file ({e.Message}).");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            Checkpoint();
             CloseConnection();
         }
     }

@@ -30,6 +30,12 @@ public sealed class EventSystem : Behaviour
     /// <summary>Whether a pointer (the mouse, or the given touch) is over a widget that takes raycasts.</summary>
     public bool IsPointerOverGameObject(int pointerId = -1) => UISystem.Instance?.IsPointerOverWidget(pointerId) ?? false;
 
+    /// <summary>
+    /// The topmost widget that takes raycasts at a screen position (pixels, y up): the one a press there
+    /// lands on (or whose nearest ancestor handles it), as laid out for this frame. Null where none is.
+    /// </summary>
+    public static GameObject? WidgetAt(System.Numerics.Vector2 screenPosition) => UISystem.Instance?.Raycast(screenPosition);
+
     internal static int DefaultDragThreshold()
     {
         float dpi = Screen.dpi > 0 ? Screen.dpi : 96f;

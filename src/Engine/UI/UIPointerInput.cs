@@ -8,13 +8,13 @@ internal readonly record struct PointerSample(int pointerId, PointerPhase phase,
 internal enum PointerPhase { Began, Moved, Ended, Canceled }
 
 /// <summary>
-/// Where the UI reads pointers from. The window's mouse is pointer -1; tests queue samples that the
-/// next frame delivers. Kept apart so that the engine's touch input plugs in at one place.
+/// Where the UI reads pointers from. The engine's finger (the window's mouse, or the one tests and the
+/// autoplay simulate) is pointer -1, so widgets are pressed by the same input the race reads; tests
+/// may also queue raw samples that the next frame delivers.
 /// </summary>
 internal static class UIPointerInput
 {
     static readonly List<PointerSample> queued = new();
-    static bool mouseHeld;
 
     /// <summary>Adds a sample for the next frame's input pass.</summary>
     public static void Queue(int pointerId, PointerPhase phase, Vector2 position) => queued.Add(new(pointerId, phase, position));
@@ -23,22 +23,20 @@ internal static class UIPointerInput
     {
         var list = new List<PointerSample>(queued);
         queued.Clear();
-        if (UIRenderer.HasWindow)
+        if (Input.touchCount > 0)
         {
-            var m = Raylib_cs.Raylib.GetMousePosition();
-            var p = new Vector2(m.X, Screen.height - m.Y);
-            bool down = Raylib_cs.Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left);
-            if (down && !mouseHeld) list.Add(new(-1, PointerPhase.Began, p));
-            else if (down) list.Add(new(-1, PointerPhase.Moved, p));
-            else if (mouseHeld) list.Add(new(-1, PointerPhase.Ended, p));
-            mouseHeld = down;
+            var t = Input.GetTouch(0);
+            var phase = t.phase switch
+            {
+                TouchPhase.Began => PointerPhase.Began,
+                TouchPhase.Ended => PointerPhase.Ended,
+                TouchPhase.Canceled => PointerPhase.Canceled,
+                _ => PointerPhase.Moved,
+            };
+            list.Add(new(-1, phase, t.position));
         }
         return list;
     }
 
-    public static void Reset()
-    {
-        queued.Clear();
-        mouseHeld = false;
-    }
+    public static void Reset() => queued.Clear();
 }

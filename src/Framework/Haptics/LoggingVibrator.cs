@@ -1,10 +1,11 @@
-using Snowline.Engine;
+using Ondrix.Services.UI.LogConsole;
 
 namespace Kesto.Tools.Haptics;
 
 /// <summary>
-/// The stand-in for the phone's vibrator on a desktop: every vibration is written to the engine log
-/// and kept in <see cref="History"/>, so a build without a vibrator still shows what would be felt.
+/// The stand-in for the phone's vibrator on a desktop: every vibration is kept in <see cref="History"/>
+/// and written to the tagged log under the custom tag "haptic" as a plain line, which the shipped
+/// switches keep off the terminal.
 /// </summary>
 public sealed class LoggingVibrator : IVibrator
 {
@@ -21,6 +22,6 @@ public sealed class LoggingVibrator : IVibrator
     private void Record(string what)
     {
         history.Add(what);
-        Debug.Log("[haptic]: vibrate " + what);
+        KestoLog.Log("haptic", "vibrate " + what);
     }
 }

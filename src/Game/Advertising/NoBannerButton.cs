@@ -10,7 +10,9 @@ public class NoBannerButton : MonoBehaviour
     {
         var ads = FindObjectOfType<AdvertisingBehaviour>();
         if (ads != null && (ads.IsAdShieldPurchased || ads.IsLastMinuteHackNoAdsEnabled))
-            Destroy(gameObject);
+            // At once: a plain destroy waits for the frame's end, and the start menu's first show of
+            // its children would put the button over the mute icon in this first frame.
+            DestroyImmediate(gameObject);
     }
 
     public void OnClick() { }

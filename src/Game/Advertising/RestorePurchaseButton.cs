@@ -10,6 +10,8 @@ public class RestorePurchaseButton : MonoBehaviour
     {
         var ads = FindObjectOfType<AdvertisingBehaviour>();
         if (ads != null && ads.IsLastMinuteHackNoAdsEnabled)
-            Destroy(gameObject);
+            // At once: a plain destroy waits for the frame's end, and the start menu's first show of
+            // its children would put the button over the mute icon in this first frame.
+            DestroyImmediate(gameObject);
     }
 }

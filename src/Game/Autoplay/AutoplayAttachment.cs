@@ -1,4 +1,3 @@
-using LootBoxes;
 using Replay;
 using Services;
 using Snowline.Engine;
@@ -7,7 +6,7 @@ namespace Autoplay;
 
 /// <summary>
 /// The computer player of one run, put into the scenes as they are built: the race driver (or the
-/// recorder of a race played by hand), the menu presser and the loot box opener. It keeps what the
+/// recorder of a race played by hand), and the presser of the menus, cards and loot box. It keeps what the
 /// run's autoplay carries from scene to scene: the races left, where each report goes, and the
 /// report waiting for the end menu's collect.
 /// </summary>
@@ -39,6 +38,9 @@ public sealed class AutoplayAttachment : ISceneAttachment
     public Action? RaceStarted { get; set; }
     public Action<bool>? VictoryHeard { get; set; }
 
+    /// <summary>The finger that presses the screens, one for the run.</summary>
+    public ScreenPresser Finger { get; } = new();
+
     /// <summary>The report of the race just played, waiting for the end menu's collect.</summary>
     internal (RaceReport Report, Action<RaceReport> Send, Action Done)? PendingCollect { get; set; }
 
@@ -51,11 +53,8 @@ public sealed class AutoplayAttachment : ISceneAttachment
                 if (PlaysRaces) root.AddComponent<AutoplayDriver>().run = this;
                 else if (settings.RecordPath != null) root.AddComponent<RaceRecorder>();
                 break;
-            case BuiltScene.Menus or BuiltScene.Meta:
+            case BuiltScene.Menus or BuiltScene.Meta or BuiltScene.LootBox:
                 if (settings.Autoplay) root.AddComponent<MenuAutoplay>().run = this;
-                break;
-            case BuiltScene.LootBox:
-                if (settings.Autoplay && root.GetComponent<LootBox>() is { } box) root.AddComponent<LootBoxAutoplay>().box = box;
                 break;
         }
     }

@@ -27,10 +27,17 @@ public class AutoplayDriver : MonoBehaviour
     /// <summary>"victory" deliveries seen in the race being played (tests check it is one).</summary>
     public int Victories => victories;
 
+    /// <summary>Whether the race may start: the wait of a replayed race is over (the menus press the start then).</summary>
+    public bool ReadyToStart => startStep >= 0 && Time.fixedStepCount >= startStep && !started;
+
+    /// <summary>Where a replayed race's finger went down to start it, when the recording says.</summary>
+    public System.Numerics.Vector2? StartPoint { get; private set; }
+
     protected override void Start()
     {
         level = LevelBuilder.CurrentLevelIndex;
         EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.Victory, gameObject, OnVictory);
+        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, _ => OnRaceStart());
         EventListenerCenter.Default.SubscribeUntilDestroy<string>(GameEventNames.DeathCause, gameObject, cause => Debug.Log("Autoplay: " + cause));
         CollectibleCoin.CollectedThisRace = 0;
         // The first physics step after the start steps, or as many steps later as the recorded race waited:
@@ -39,18 +46,17 @@ public class AutoplayDriver : MonoBehaviour
         startStep = Time.fixedStepCount + 1 + (replay?.Wait ?? 0);
         var player = Snowboarder.Player;
         var pointer = Services.RunSettings.Current.Pointer;
+        // Until the race starts the finger is the screen's: the menus are pressed as a player presses them.
+        pointer.StepSource = null;
         if (replay != null)
         {
-            var recording = replay;
             pointer.HoldOverride = null;
-            // Counted from the step the race really started: the start menu may take a step longer on one host.
-            pointer.StepSource = step => raceStep >= 0 && step >= raceStep ? recording.At(step - raceStep) : default;
+            if (replay.At(0) is { Held: true } first) StartPoint = first.Position;
         }
         else
         {
             if (player?.GetComponent<SnowBoardController>() is { } steering) steering.enabled = false;
             if (player?.GetComponent<IAController>() is { } ai) ai.enabled = true;
-            pointer.StepSource = null;
             pointer.HoldOverride = HoldForFlip;
         }
     }
@@ -60,16 +66,27 @@ public class AutoplayDriver : MonoBehaviour
         if (startStep < 0 || Time.fixedStepCount < startStep) return;
         if (!started)
         {
-            if (!MenuAutoplay.StartRace()) return;
-            started = true;
-            raceStep = Time.fixedStepCount;
-            RaceSeed.Apply(LevelBuilder.CurrentLevelIndex);
-            startTime = Time.time;
-            run.RaceStarted?.Invoke();
+            // With the start menu the menus' autoplay presses it; the race then starts on "gamestart".
+            MenuAutoplay.StartRaceWithoutMenu();
             return;
         }
         if (!reported && Time.time - startTime > run.TimeLimit && RaceOutcome.TryDecide(false))
             EventListenerCenter.Default.Trigger(GameEventNames.Victory, false);
+    }
+
+    private void OnRaceStart()
+    {
+        if (started) return;
+        started = true;
+        raceStep = Time.fixedStepCount;
+        if (Services.RunSettings.Current.Replay is { } recording)
+        {
+            // Counted from the step the race really started: the start menu may take a step longer on one host.
+            Services.RunSettings.Current.Pointer.StepSource = step => step >= raceStep ? recording.At(step - raceStep) : default;
+        }
+        RaceSeed.Apply(LevelBuilder.CurrentLevelIndex);
+        startTime = Time.time;
+        run.RaceStarted?.Invoke();
     }
 
     private static bool HoldForFlip()

@@ -29,13 +29,31 @@ public sealed record AutoplayOptions(bool Enabled, int Races, int Seed, int? Lev
         bool enabled = options.Has("--autoplay");
         var replay = options.Path("--replay");
         if (replay != null && !enabled) throw new ArgumentException("--replay plays a recording in autoplay: add --autoplay.");
+        var record = options.Path("--record");
+        if (record != null) CheckRecord(record, enabled);
         return new AutoplayOptions(enabled,
             options.Int("--races", min: 1) ?? 1,
             options.Int("--seed") ?? 0,
             options.Int("--level", 0, LevelRules.LastLevel),
             replay,
-            options.Path("--record"),
+            record,
             options.Int("--fps", 1, 1000) ?? 60);
+    }
+
+    /// <summary>A recording is written at the end of a race: a place it cannot go is refused before the race is played.</summary>
+    static void CheckRecord(string record, bool autoplay)
+    {
+        if (autoplay) throw new ArgumentException("--record writes the finger of a race played by hand, and autoplay plays none: leave out --autoplay.");
+        string full;
+        try { full = System.IO.Path.GetFullPath(record); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException($"Option --record needs a file path, not '{CommandLine.Quoted(record)}'.");
+        }
+        if (Directory.Exists(full)) throw new ArgumentException($"Option --record needs a file, and '{CommandLine.Quoted(record)}' is a folder.");
+        var folder = System.IO.Path.GetDirectoryName(full);
+        if (folder != null && !Directory.Exists(folder))
+            throw new ArgumentException($"Option --record: the folder '{CommandLine.Quoted(folder)}' does not exist.");
     }
 
     /// <summary>Parses a whole command line, engine options included.</summary>

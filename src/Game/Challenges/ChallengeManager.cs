@@ -144,7 +144,7 @@ public class ChallengeManager : MonoBehaviour
         EventListenerCenter.Default.Trigger(GameEventNames.ChallengeCompleted, challenge);
         RecordChallengeCompletion(challenge);
         if (upgradeMenu != null) upgradeMenu.Collect(challenge.reward);
-        else UpgradeMenu.Money += challenge.reward;
+        else UpgradeMenu.AddMoney(challenge.reward);
         CurrentChallenge = null;
         SaveCurrentChallenge();
         hasChallengeCompletionNotification = true;

@@ -50,7 +50,10 @@ public class Crown : MonoBehaviour
         var leader = Leader();
         if (leader == null) return;
         var slot = leader.GetComponentInChildren<CrownSlot>(true);
-        if (slot != null) target = slot;
+        if (slot == null) return;
+        // The first leader's crown sits on its head at once rather than flying in from where it was made.
+        if (target == null) transform.position = slot.transform.position + new Vector3(0f, heightOffset, 0f);
+        target = slot;
     }
 
     public void UpdatePosition() => transform.position = ComputePosition();

@@ -25,6 +25,7 @@ public class GameCamera : MonoBehaviour
     public Vector2 CameraScreenSpaceMotion;
     public bool RotationSmoothingEnabled = true;
     private Camera? cameraComponent;
+    private bool placed;
 
     public Camera? Camera => cameraComponent ??= GetComponent<Camera>();
 
@@ -46,7 +47,19 @@ public class GameCamera : MonoBehaviour
     {
         if (cameraTarget == null || cameraAnchor == null || cameraTarget.IsDestroyed || cameraAnchor.IsDestroyed) return;
         float dt = Time.deltaTime;
-        if (isMoving)
+        if (!placed)
+        {
+            // The first frame already shows the view: nothing glides in from where the camera was made.
+            placed = true;
+            transform.position = cameraAnchor.transform.position;
+            var toTarget = cameraTarget.transform.position - transform.position;
+            if (toTarget.LengthSquared() > 1e-6f)
+            {
+                var e = Quat.ToEuler(Quat.LookRotation(toTarget, Vector3.UnitY));
+                transform.rotation = Quat.Euler(e.X, e.Y, 0f);
+            }
+        }
+        else if (isMoving)
         {
             var before = transform.position;
             var after = VectorMath.SmoothDamp(before, cameraAnchor.transform.position, ref positionVelocity, positionSmoothing, float.PositiveInfinity, dt);

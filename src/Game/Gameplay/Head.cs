@@ -10,7 +10,8 @@ public class Head : MonoBehaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if ((killedBy.value & (1 << other.gameObject.layer)) == 0) return;
+        // Only something solid is fallen on; volumes (the finish, boosters, coins) are ridden through.
+        if (other.isTrigger || (killedBy.value & (1 << other.gameObject.layer)) == 0) return;
         var racer = GetComponentInParent<Snowboarder>();
         if (racer == null || racer.IsDead) return;
         if (failFx != null)

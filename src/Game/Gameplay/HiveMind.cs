@@ -23,6 +23,8 @@ public class HiveMind : MonoBehaviour
     public List<Snowboarder> contenders = [];
     public Dictionary<string, Snowboarder> clones = new();
     public float dontCheatAfterRaceCompletion = 80f;
+    /// <summary>How near the race camera a caught-up racer may be placed (its body and name label would fill the view).</summary>
+    public float cameraClearance = 8f;
     private bool isSubscribed;
     private static readonly IRandomSource random = new EngineRandom();
 
@@ -36,9 +38,12 @@ public class HiveMind : MonoBehaviour
             EventListenerCenter.Default.SubscribeUntilDestroy<Snowboarder>(GameEventNames.SnowboarderDeath, gameObject, OnSnowboarderDestroyed);
             isSubscribed = true;
         }
+        // The player's racer keeps its own name; no computer racer may take it or another's.
+        var taken = new HashSet<string>();
+        if (Snowboarder.Player is { } player) taken.Add(player.name);
         foreach (var contender in contenders)
         {
-            string name = RacerNames.Pick(fallback, random);
+            string name = RacerNames.Pick(fallback, random, taken);
             contender.name = name;
             // Copy it inactive: the copy must not wake up (subscribe, register) until it respawns.
             contender.gameObject.SetActive(false);
@@ -95,12 +100,22 @@ public class HiveMind : MonoBehaviour
         if (player == null || !RubberBand.MayCheat(RaceProgress.Current, dontCheatAfterRaceCompletion)) return;
         var p = player.transform.position;
         float z = p.Z - hiddenSpawnDistance;
-        var target = new Vector3(p.X, ComputeMinimumAltitude(new Vector3(p.X, p.Y, z)), z);
+        float y = ComputeMinimumAltitude(new Vector3(p.X, p.Y, z));
+        float x = p.X;
+        if (RaceCamera is { } camera)
+        {
+            x = RubberBand.CatchUpX(p.X, y, z, camera.transform.position, cameraClearance);
+            if (x != p.X) y = ComputeMinimumAltitude(new Vector3(x, p.Y, z));
+        }
+        var target = new Vector3(x, y, z);
         float bonus = random.Range(bonusSpeedAfterCheating.X, bonusSpeedAfterCheating.Y);
         SetBand(contender, RubberBand.NewMaximum(player.ForwardMaximumSpeed, bonus));
         if (contender.Body != null) contender.Body.MovePosition(target);
         else contender.transform.position = target;
     }
+
+    private GameCamera? raceCamera;
+    private GameCamera? RaceCamera => raceCamera != null && !raceCamera.IsDestroyed ? raceCamera : raceCamera = FindObjectOfType<GameCamera>();
 
     public void SlowDown(Snowboarder contender)
     {

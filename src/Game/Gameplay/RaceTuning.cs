@@ -26,13 +26,13 @@ public static class RaceTuning
         var asset = Resources.Load<TextAsset>("Tuning/race");
         if (asset == null)
         {
-            Debug.LogError("Tuning/race is missing: the race runs on built-in values.");
+            Damaged("the file is missing");
             return JsonDocument.Parse("{}");
         }
         JsonDocument parsed;
         try
         {
-            parsed = JsonDocument.Parse(asset.text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            parsed = ShippedJson.Parse(asset.bytes);
         }
         catch (JsonException e)
         {
@@ -45,30 +45,8 @@ public static class RaceTuning
             return JsonDocument.Parse("{}");
         }
         if (!parsed.RootElement.EnumerateObject().Any()) Damaged("it holds no sections");
-        else if (OutOfRange(parsed.RootElement, "") is { } wrong) Damaged(wrong);
+        else if (ShippedJson.OutOfRange(parsed.RootElement, Largest) is { } wrong) Damaged(wrong);
         return parsed;
-    }
-
-    /// <summary>The first number of the file that no tuning value can be ("Track.gradient = 1E+30"), if any.</summary>
-    private static string? OutOfRange(JsonElement element, string where)
-    {
-        switch (element.ValueKind)
-        {
-            case JsonValueKind.Number:
-                return element.TryGetDouble(out var d) && double.IsFinite(d) && Math.Abs(d) <= Largest
-                    ? null : $"{where} = {element.GetRawText()} is out of range";
-            case JsonValueKind.Object:
-                foreach (var member in element.EnumerateObject())
-                    if (OutOfRange(member.Value, where.Length == 0 ? member.Name : where + "." + member.Name) is { } found) return found;
-                return null;
-            case JsonValueKind.Array:
-                int i = 0;
-                foreach (var item in element.EnumerateArray())
-                    if (OutOfRange(item, $"{where}[{i++}]") is { } found) return found;
-                return null;
-            default:
-                return null;
-        }
     }
 
     /// <summary>Reports the file as damaged (once per reason): the game stops with its name.</summary>
@@ -119,10 +97,24 @@ public static class RaceTuning
 
     public static List<string> Names()
     {
+        const string file = "Resources/Tuning/racer_names.json";
         var asset = Resources.Load<TextAsset>("Tuning/racer_names");
-        if (asset == null) return [];
-        try { return JsonSerializer.Deserialize(asset.text, TuningJson.Default.ListString) ?? []; }
-        catch (JsonException e) { Debug.LogError("Tuning/racer_names is not valid: " + e.Message); return []; }
+        if (asset == null)
+        {
+            Debug.LogError($"{file} is missing: the racers are named \"Racer\".");
+            return [];
+        }
+        try
+        {
+            var names = JsonSerializer.Deserialize(ShippedJson.WithoutMark(asset.bytes).Span, TuningJson.Default.ListString) ?? [];
+            if (names.RemoveAll(string.IsNullOrWhiteSpace) > 0) Debug.LogError($"{file}: an entry is not a name; it is left out.");
+            return names;
+        }
+        catch (JsonException e)
+        {
+            Debug.LogError($"{file} is not valid: the racers are named \"Racer\": {ShippedFiles.OneLine(e.Message)}");
+            return [];
+        }
     }
 
     /// <summary>Sets the fields of target from the section named after its type (or the given name).</summary>

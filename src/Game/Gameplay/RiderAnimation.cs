@@ -14,7 +14,12 @@ public static class RiderAnimation
         {
             if (controller != null || unreadable) return controller;
             var asset = Resources.Load<TextAsset>("Animation/rider");
-            if (asset == null) { Debug.LogError("Animation/rider is missing: riders will not animate."); return null; }
+            if (asset == null)
+            {
+                unreadable = true;
+                Debug.LogError("Resources/Animation/rider.json is missing: riders will not animate.");
+                return null;
+            }
             try { return controller = AnimatorController.FromJson(asset.text); }
             catch (InvalidDataException e)
             {

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Gameplay;
 
 /// <summary>What the coordinator does to one computer racer this step.</summary>
@@ -38,6 +40,21 @@ public static class RubberBand
     /// <summary>The new band: the maximum replaced, the minimum lowered to it when above.</summary>
     public static (float Min, float Max) Band(float currentMinimum, float newMaximum) =>
         (Math.Min(currentMinimum, newMaximum), newMaximum);
+
+    /// <summary>
+    /// The x of a caught-up racer placed at (player's x, <paramref name="y"/>, <paramref name="z"/>): the
+    /// player's own line, unless the camera is nearer than <paramref name="clearance"/>; then the racer
+    /// moves beside the line, toward the middle of the slope, just far enough to keep that distance.
+    /// </summary>
+    public static float CatchUpX(float playerX, float y, float z, Vector3 camera, float clearance)
+    {
+        float dy = y - camera.Y, dz = z - camera.Z;
+        float across = clearance * clearance - dy * dy - dz * dz;
+        float dx = playerX - camera.X;
+        if (across <= 0f || dx * dx >= across) return playerX;
+        float side = playerX > 0f ? -1f : 1f;
+        return camera.X + side * MathF.Sqrt(across);
+    }
 
     /// <summary>The player drifted farther sideways than the slope is wide.</summary>
     public static bool IsOutOfBounds(float playerX, float levelHalfWidth) => Math.Abs(playerX) > levelHalfWidth;

@@ -34,6 +34,9 @@ public class Snowboarder : MonoBehaviour
     public bool IsRacing { get; private set; }
     public bool IsInvincible;
 
+    /// <summary>Game time of the last head fall; minus infinity before the first.</summary>
+    public float LastHeadFallTime => lastHeadCollisionTime;
+
     private float lastBoosterTriggerTime;
     private float lastMalusTriggerTime;
     private Vector3 previousVelocity;
@@ -316,13 +319,23 @@ public class Snowboarder : MonoBehaviour
         if (Time.time - lastHeadCollisionTime < 1f) return;
         if (other.CompareTag("Booster")) TriggerBooster();
         if (!other.CompareTag("Finish")) return;
-        if (IsBot) EventListenerCenter.Default.Trigger(GameEventNames.Finished, this);
+        if (IsBot)
+        {
+            // Each of the racer's colliders enters the volume: the racer crosses the line once.
+            if (HasFinished) return;
+            HasFinished = true;
+            EventListenerCenter.Default.Trigger(GameEventNames.Finished, this);
+        }
         else if (!IsDead && IsRacing && RaceOutcome.TryDecide(true)) EventListenerCenter.Default.Trigger(GameEventNames.Victory, true);
     }
 
+    /// <summary>The computer racer has sent "finished".</summary>
+    public bool HasFinished { get; private set; }
+
     public void OnFellOnHead()
     {
-        if (FailFx != null)
+        // The banner is the player's: another racer's fall is seen on that racer alone.
+        if (!IsBot && FailFx != null)
         {
             FailFx.gameObject.SetActive(true);
             FailFx.Play("FailFlip", 0, 0f);

@@ -93,18 +93,30 @@ public class LevelBuilder : MonoBehaviour
         allPatterns = [];
         foreach (var asset in Resources.LoadAll<TextAsset>("Patterns"))
         {
-            try { allPatterns.Add(PatternDescription.Parse(asset.text, asset.name)); }
-            catch (FormatException e) { Debug.LogError(e.Message); }
+            try { allPatterns.Add(PatternDescription.Parse(ShippedJson.Text(asset.bytes), asset.name)); }
+            catch (Exception e) when (e is FormatException or InvalidDataException) { LeftOut(asset, e.Message); }
         }
     }
+
+    private static void LeftOut(TextAsset asset, string reason) =>
+        Debug.LogError($"{ShippedFiles.Shown(asset.filePath ?? asset.name)} is left out: {ShippedFiles.OneLine(reason)}");
 
     private static List<Level> LoadLevels(string folder)
     {
         var levels = new List<Level>();
         foreach (var asset in Resources.LoadAll<TextAsset>(folder))
         {
-            try { levels.Add(LevelFile.Parse(asset.text, asset.name)); }
-            catch (FormatException e) { Debug.LogError(e.Message); }
+            try { levels.Add(LevelFile.Parse(ShippedJson.Text(asset.bytes), asset.name)); }
+            catch (Exception e) when (e is FormatException or InvalidDataException) { LeftOut(asset, e.Message); }
+        }
+        // Levels are played in the order of their numbers: one missing moves every later one up.
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var digits = new string(levels[i].Name.Reverse().TakeWhile(char.IsAsciiDigit).Reverse().ToArray());
+            if (digits.Length == 0 || !int.TryParse(digits, out int number) || number == i) continue;
+            var expected = levels[i].Name[..^digits.Length] + i.ToString(new string('0', digits.Length));
+            Debug.LogError($"Resources/{folder}/{expected}.json is missing or left out: {levels[i].Name} and the levels after it are played early.");
+            break;
         }
         return levels;
     }
@@ -121,9 +133,15 @@ public class LevelBuilder : MonoBehaviour
 
     public IEnumerable<PatternDescription> GetLevelContent(Level level) =>
         TrackPlanner.Content<PatternDescription>(level,
-            name => allPatterns.FirstOrDefault(p => p.Name == name),
+            name => allPatterns.FirstOrDefault(p => p.Name == name) ?? MissingPiece(level, name),
             GetPatternByDifficulty,
             p => p.Difficulty);
+
+    private static PatternDescription? MissingPiece(Level level, string name)
+    {
+        Debug.LogError($"Level {level.Name} names the piece Resources/Patterns/{name}.json, which is missing or left out: the level is built without it.");
+        return null;
+    }
 
     public PatternDescription? GetPatternByDifficulty(Difficulty difficulty) =>
         TrackPlanner.PickByDifficulty(allPatterns, difficulty, p => p.Difficulty, random);

@@ -18,6 +18,7 @@ public static class LevelFile
         Converters = { new JsonStringEnumConverter() },
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
         TypeInfoResolver = LevelDesignJson.Default,
     };
 
@@ -27,6 +28,12 @@ public static class LevelFile
         try { dto = JsonSerializer.Deserialize<Dto>(json, Options); }
         catch (JsonException e) { throw new FormatException($"Level '{name}' is not valid: {e.Message}", e); }
         if (dto == null) throw new FormatException($"Level '{name}' is empty.");
+        // A list written as null would build no track at all.
+        if (dto.FixedComposition == null || dto.DifficultyComposition == null)
+            throw new FormatException($"Level '{name}': {(dto.FixedComposition == null ? "FixedComposition" : "DifficultyComposition")} is not a list.");
+        if (dto.FixedComposition.Any(string.IsNullOrEmpty)) throw new FormatException($"Level '{name}': FixedComposition holds an empty name.");
+        if ((dto.HasFixedComposition ? dto.FixedComposition.Count : dto.DifficultyComposition.Count) == 0)
+            throw new FormatException($"Level '{name}' has no pieces.");
         return new Level
         {
             Name = name,

@@ -24,6 +24,7 @@ public sealed class PatternDescription
         Converters = { new JsonStringEnumConverter() },
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        AllowDuplicateProperties = false,
         TypeInfoResolver = LevelDesignJson.Default,
     };
 

@@ -215,6 +215,8 @@ public static class TrackPieceFactory
         var trigger = Shapes.Make(PrimitiveType.Cube, "Finish", parent, OnSurface(0f, f.Z + f.Depth / 2f, 6f), new Vector3(width, 16f, f.Depth),
             Color.White, trigger: true);
         trigger.tag = "Finish";
+        // Off the snow's layer: a head passing through it is no fall, and the catch-up's ground ray goes through.
+        trigger.layer = LayerMask.NameToLayer("Ignore Raycast");
         if (trigger.GetComponent<MeshRenderer>() is { } r) r.enabled = false;
         // The line lies past the trigger's far side: the trigger speaks first, the line never repeats it.
         Shapes.Empty("FinishLine", parent, OnSurface(0f, f.Z + f.Depth + 1f)).AddComponent<Gameplay.FinishLine>();

@@ -31,7 +31,8 @@ public class LootBox : MonoBehaviour
 
     protected override void Update()
     {
-        if (PointerInput.Began) HandleClick();
+        // A tap anywhere but on a control (the ad banner, a popup) opens the box.
+        if (PointerInput.Began && !UI.Kit.Presses.OnControl(PointerInput.Position)) HandleClick();
     }
 
     public void HandleClick()

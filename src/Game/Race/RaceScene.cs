@@ -70,10 +70,36 @@ public class RaceScene : MonoBehaviour
         var crown = RaceTuning.Apply(new GameObject("Crown").AddComponent<Crown>());
         crown.IsSpecialRace = () => LevelBuilder.IsSpecialLevel;
         crown.Leader = RankIndicator.GetFirst;
-        crown.defaultMesh = Shapes.Make(PrimitiveType.Cylinder, "CrownMesh", crown.transform, Vector3.Zero, new Vector3(0.6f, 0.2f, 0.6f), Shapes.Rgb(1f, 0.8f, 0.1f));
-        crown.specialRaceMesh = Shapes.Make(PrimitiveType.Cube, "SpecialCrownMesh", crown.transform, Vector3.Zero, new Vector3(0.6f, 0.3f, 0.6f), Shapes.Rgb(0.8f, 0.3f, 1f));
+        // A regular race's crown spins about its own z axis, a special race's about its own y: the
+        // regular model stands on its z axis.
+        crown.defaultMesh = CrownModel(crown.transform, "CrownMesh", Shapes.Rgb(1f, 0.8f, 0.1f), Shapes.Rgb(0.9f, 0.15f, 0.2f), 5, 0.18f, standsOnZ: true);
+        crown.specialRaceMesh = CrownModel(crown.transform, "SpecialCrownMesh", Shapes.Rgb(0.65f, 0.3f, 0.95f), Shapes.Rgb(1f, 0.8f, 0.1f), 4, 0.26f, standsOnZ: false);
 
         InGameDisplay.Build();
+    }
+
+    /// <summary>A crown: a band with points round its top, a ball on each point and a jewel in front.</summary>
+    private static GameObject CrownModel(Transform parent, string name, Color metal, Color jewel, int points, float bandHeight, bool standsOnZ)
+    {
+        var crown = Shapes.Empty(name, parent, Vector3.Zero);
+        var model = crown.transform;
+        if (standsOnZ)
+        {
+            crown.transform.localRotation = Quat.Euler(-90f, 0f, 0f);
+            model = Shapes.Empty("Model", crown.transform, Vector3.Zero).transform;
+            model.localRotation = Quat.Euler(90f, 0f, 0f);
+        }
+        const float radius = 0.28f, pointHeight = 0.24f;
+        Shapes.Make(PrimitiveType.Cylinder, "Band", model, Vector3.Zero, new Vector3(radius * 2f, bandHeight / 2f, radius * 2f), metal);
+        for (int i = 0; i < points; i++)
+        {
+            float a = i * MathF.Tau / points;
+            var at = new Vector3(MathF.Sin(a) * radius * 0.8f, bandHeight / 2f, MathF.Cos(a) * radius * 0.8f);
+            Shapes.Make(Shapes.Cone, "Point" + (i + 1), model, at + new Vector3(0f, pointHeight / 2f, 0f), new Vector3(0.15f, pointHeight, 0.15f), metal);
+            Shapes.Make(PrimitiveType.Sphere, "Ball" + (i + 1), model, at + new Vector3(0f, pointHeight, 0f), new Vector3(0.07f), jewel);
+        }
+        Shapes.Make(PrimitiveType.Sphere, "Jewel", model, new Vector3(0f, 0f, -radius), new Vector3(0.1f), jewel);
+        return crown;
     }
 
     /// <summary>Where the racers line up; without a player's slot on the grid there would be no race.</summary>

@@ -21,6 +21,9 @@ public class DayNightCycle : MonoBehaviour
 
     protected override void Start()
     {
+        // A look whose file is missing or broken is left out of the round (the loader logged it by name).
+        settings.RemoveAll(s => s == null);
+        specialTimeOfDaySettings.RemoveAll(s => s == null);
         if (settings.Count == 0) return;
         Apply(GetTimeOfDaySetting());
     }

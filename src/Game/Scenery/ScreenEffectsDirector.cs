@@ -6,9 +6,9 @@ namespace Scenery;
 
 /// <summary>
 /// Puts the race's screen effects on the main camera and plays them on race events: a zoom blur
-/// on a scored flip, a shock wave when the player knocks a contender, a wobble when the player
-/// crashes, and the race view emerging from a dissolve of snow when the race starts. Effects are
-/// switched off between pulses so an idle effect costs no full-screen pass.
+/// on a scored flip, a shock wave when the player knocks a contender and a wobble when the player
+/// crashes. The race start plays none: the race must read at once as the menus slide away. Effects
+/// are switched off between pulses so an idle effect costs no full-screen pass.
 /// </summary>
 public class ScreenEffectsDirector : MonoBehaviour
 {
@@ -17,22 +17,19 @@ public class ScreenEffectsDirector : MonoBehaviour
     public float shockWaveSeconds = 0.7f;
     public float crashWobbleSeconds = 0.8f;
     public float crashWobbleForce = 0.05f;
-    public float startDissolveSeconds = 0.45f;
 
     private DirectionalBlur? _blur;
     private ShockWave? _shockWave;
     private float _blurUntil = -1f;
     private float _shockStartedAt = -1f;
     private Deform? _deform;
-    private Dissolve? _dissolve;
-    private float _wobbleStartedAt = -1f, _dissolveStartedAt = -1f;
+    private float _wobbleStartedAt = -1f;
 
     protected override void Awake()
     {
         EventListenerCenter.Default.SubscribeUntilDestroy<int>(GameEventNames.Flip, gameObject, _ => PulseBlur());
         EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.ContenderHit, gameObject, _ => StartShockWave());
         EventListenerCenter.Default.SubscribeUntilDestroy<string>(GameEventNames.DeathCause, gameObject, _ => StartWobble());
-        EventListenerCenter.Default.SubscribeUntilDestroy<bool>(GameEventNames.GameStart, gameObject, _ => StartDissolve());
     }
 
     protected override void Start()
@@ -47,9 +44,6 @@ public class ScreenEffectsDirector : MonoBehaviour
         _deform = camera.gameObject.AddComponent<Deform>();
         _deform.Force = crashWobbleForce;
         _deform.enabled = false;
-        _dissolve = camera.gameObject.AddComponent<Dissolve>();
-        _dissolve.DissolveColor = Color.White;
-        _dissolve.enabled = false;
     }
 
     public void StartWobble()
@@ -57,14 +51,6 @@ public class ScreenEffectsDirector : MonoBehaviour
         if (_deform == null || _deform.material == null) return;
         _deform.enabled = true;
         _wobbleStartedAt = Time.unscaledTime;
-    }
-
-    public void StartDissolve()
-    {
-        if (_dissolve == null || _dissolve.material == null) return;
-        _dissolve.enabled = true;
-        _dissolve.Progress = 1f;
-        _dissolveStartedAt = Time.unscaledTime;
     }
 
     public void PulseBlur()
@@ -102,12 +88,6 @@ public class ScreenEffectsDirector : MonoBehaviour
             var t = crashWobbleSeconds > 0f ? (Time.unscaledTime - _wobbleStartedAt) / crashWobbleSeconds : 1f;
             _deform.Progress = MathF.Sin(Mathf.Clamp01(t) * MathF.PI);
             if (t >= 1f) _deform.enabled = false;
-        }
-        if (_dissolve != null && _dissolve.enabled)
-        {
-            var t = startDissolveSeconds > 0f ? (Time.unscaledTime - _dissolveStartedAt) / startDissolveSeconds : 1f;
-            _dissolve.Progress = 1f - Mathf.Clamp01(t);
-            if (t >= 1f) _dissolve.enabled = false;
         }
     }
 }

@@ -12,7 +12,8 @@ public class DemoScreenshotTests : EngineTest
     protected virtual void AddToScene(DemoScene scene) { }
     protected virtual void CheckImage(Image image, DemoScene scene) { }
 
-    public static string ShotPath => Path.Combine(Path.GetTempPath(), "snowline-demo.png");
+    // A folder of this run's own: two runs at once must not write over each other's picture.
+    public static readonly string ShotPath = Path.Combine(Directory.CreateTempSubdirectory("snowline-demo-").FullName, "demo.png");
 
     [WindowFact]
     public void Demo_scene_shows_lit_fogged_shapes_particles_and_sky()

@@ -222,6 +222,8 @@ public sealed class PlayerPrefsTests : IDisposable
         }
         Logged(() => PlayerPrefs.Open(_dir));
         Assert.Equal(PrefsProblem.NotWritable, PlayerPrefs.Problem);
+        // The saved values are read while the store is held, so the game goes on from them.
+        Assert.Equal(7, PlayerPrefs.GetInt("kept"));
         PlayerPrefs.SetInt("won", 1);
         Logged(PlayerPrefs.Save);
         Assert.Equal(PrefsProblem.NotWritable, PlayerPrefs.Problem);
@@ -235,6 +237,106 @@ public sealed class PlayerPrefsTests : IDisposable
         Restart(_dir);
         Assert.Equal(2, PlayerPrefs.GetInt("won"));
         Assert.Equal(7, PlayerPrefs.GetInt("kept"));
+    }
+
+    [Fact]
+    public void A_store_read_only_after_changes_keeps_its_saved_values()
+    {
+        PlayerPrefs.Open(_dir);
+        PlayerPrefs.SetInt("level", 2);
+        PlayerPrefs.SetInt("money", 810);
+        PlayerPrefs.Close();
+
+        // Held, and no copy can be made: this run starts from empty values.
+        var file = Path.Combine(_dir, PlayerPrefs.FileName);
+        var holder = Hold(file);
+        var tmp = Environment.GetEnvironmentVariable("TMPDIR");
+        var blocked = Path.Combine(_dir, "not-a-folder");
+        File.WriteAllText(blocked, "");
+        Environment.SetEnvironmentVariable("TMPDIR", blocked);
+        try { Logged(() => PlayerPrefs.Open(_dir)); }
+        finally { Environment.SetEnvironmentVariable("TMPDIR", tmp); }
+        Assert.Equal(0, PlayerPrefs.GetInt("level"));
+        PlayerPrefs.SetInt("level", 1);
+        PlayerPrefs.SetInt("money", 80);
+        PlayerPrefs.SetInt("new", 5);
+
+        holder.Dispose();
+        var log = Logged(PlayerPrefs.Save);
+        Assert.Contains("were not written over them", log);
+        Assert.Equal(PrefsProblem.None, PlayerPrefs.Problem);
+        PlayerPrefs.SetInt("money", 174);
+        PlayerPrefs.DeleteAll();
+        PlayerPrefs.Save();
+
+        Restart(_dir);
+        Assert.Equal(2, PlayerPrefs.GetInt("level"));
+        Assert.Equal(810, PlayerPrefs.GetInt("money"));
+        Assert.False(PlayerPrefs.HasKey("new"));
+    }
+
+    static Microsoft.Data.Sqlite.SqliteConnection Hold(string file)
+    {
+        var holder = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+        holder.Open();
+        using var cmd = holder.CreateCommand();
+        cmd.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE;";
+        cmd.ExecuteNonQuery();
+        return holder;
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("table dropped")]
+    public void A_store_that_lost_its_table_is_moved_aside(string damage)
+    {
+        PlayerPrefs.Open(_dir);
+        PlayerPrefs.SetInt("level", 4);
+        PlayerPrefs.Close();
+        var file = Path.Combine(_dir, PlayerPrefs.FileName);
+        if (damage == "truncated") File.WriteAllBytes(file, []);
+        else Sql(file, "DROP TABLE prefs;");
+
+        var log = Logged(() => PlayerPrefs.Open(_dir));
+
+        Assert.Equal(PrefsProblem.MovedAside, PlayerPrefs.Problem);
+        var aside = Directory.GetFiles(_dir, PlayerPrefs.FileName + ".corrupt-*").Single();
+        Assert.Contains(aside, log);
+        PlayerPrefs.SetInt("level", 1);
+        PlayerPrefs.Save();
+        Restart(_dir);
+        Assert.Equal(PrefsProblem.None, PlayerPrefs.Problem);
+        Assert.Equal(1, PlayerPrefs.GetInt("level"));
+    }
+
+    [Fact]
+    public void The_file_alone_holds_the_store_and_its_log_stays_small()
+    {
+        var file = Path.Combine(_dir, PlayerPrefs.FileName);
+        var text = new string('x', 1000);
+        PlayerPrefs.Open(_dir);
+        for (var i = 0; i < 400; i++)
+        {
+            PlayerPrefs.SetString("key" + i, text);
+            PlayerPrefs.Save();
+        }
+        Assert.InRange(new FileInfo(file + "-wal").Length, 0, 160 * 1024);
+        Assert.InRange(RowsOfCopy(file), 300, 400);
+
+        PlayerPrefs.SaveWhole();
+        Assert.Equal(400, RowsOfCopy(file));
+    }
+
+    /// <summary>The rows a copy of the file holds without its log.</summary>
+    long RowsOfCopy(string file)
+    {
+        var copy = Path.Combine(_dir, "copy-" + Guid.NewGuid().ToString("N") + ".sqlite");
+        File.Copy(file, copy);
+        using var conn = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={copy};Pooling=False");
+        conn.Open();
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = "SELECT count(*) FROM prefs;";
+        return (long)cmd.ExecuteScalar()!;
     }
 
     static async Task<string> BuildWriter()

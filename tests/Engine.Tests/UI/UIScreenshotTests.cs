@@ -54,7 +54,7 @@ public class UIScreenshotTests : UITestScene
             var shot = Raylib.LoadImageFromScreen();
             try
             {
-                var path = Path.Combine(Path.GetTempPath(), "snowline-ui-screenshot.png");
+                var path = Path.Combine(Directory.CreateTempSubdirectory("snowline-ui-").FullName, "ui-screenshot.png"); // this run's own
                 Raylib.ExportImage(shot, path);
                 Raylib_cs.Color At(int x, int yFromBottom) => Raylib.GetImageColor(shot, x, shot.Height - 1 - yFromBottom);
                 // The button: 600x200 reference units centred 300 above the bottom, at half scale.

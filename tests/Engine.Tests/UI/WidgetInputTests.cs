@@ -155,4 +155,26 @@ public class WidgetInputTests : UITestScene
         Tap(new(270, 100));                         // empty space
         Assert.Equal(2, ends.Count);
     }
+
+    [Fact]
+    public void The_engine_finger_presses_widgets_a_quick_click_of_the_window_mouse_once()
+    {
+        var canvas = MakeCanvas();
+        var (_, log) = MakeButton(canvas, "b", new(0.5f, 0.5f), Vector2.Zero, new(300, 300));
+        Frames(1);
+        var mouse = new Snowline.Engine.Tests.Platform.ScriptedMouse { PointerPosition = new(270, 480) };
+        Input.Backend = mouse;
+        mouse.Click();
+        for (int i = 0; i < 4; i++) mouse.Frame();
+        Assert.Equal(["b"], log);
+
+        // Off the button the click is nobody's; the simulated finger (tests, autoplay) presses as the mouse does.
+        mouse.PointerPosition = new(20, 20);
+        mouse.Click();
+        for (int i = 0; i < 4; i++) mouse.Frame();
+        Input.SimulateTouchBegin(new(270, 480));
+        Input.SimulateTouchEnd();
+        Frames(3);
+        Assert.Equal(["b", "b"], log);
+    }
 }

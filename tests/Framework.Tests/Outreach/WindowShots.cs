@@ -8,14 +8,14 @@ namespace Snowline.Framework.Tests.Outreach;
 internal static class WindowShots
 {
     /// <summary>
-    /// The folder the pictures go to: docs/ when SNOWLINE_UPDATE_DOCS=1, else a temporary folder,
-    /// so a test run leaves the checkout clean.
+    /// The folder the pictures go to: docs/ when SNOWLINE_UPDATE_DOCS=1, else a temporary folder of
+    /// this run's own, so a test run leaves the checkout clean and two runs at once keep their pictures.
     /// </summary>
     public static string Folder(string repoRoot, string tempName)
     {
         var folder = Environment.GetEnvironmentVariable("SNOWLINE_UPDATE_DOCS") == "1"
             ? Path.Combine(repoRoot, "docs")
-            : Path.Combine(Path.GetTempPath(), tempName);
+            : Path.Combine(Path.GetTempPath(), tempName + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         return folder;
     }

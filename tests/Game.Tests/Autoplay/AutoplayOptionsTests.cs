@@ -30,6 +30,9 @@ public class AutoplayOptionsTests
     [InlineData("--fps=0")]
     [InlineData("--replay=r.json")]
     [InlineData("--autoplay=1")]
+    [InlineData("--record", "/no-such-folder/race.json")]
+    [InlineData("--record", "/")]
+    [InlineData("--autoplay", "--record", "race.json")]
     public void A_bad_count_seed_or_level_is_refused(params string[] args) =>
         Assert.Throws<ArgumentException>(() => AutoplayOptions.Parse(args));
 

@@ -56,14 +56,14 @@ public class MenuAutoplayTests
         // What "--headless --autoplay --races 8 --seed 1 --level 0" prints; it prints the new lines after a change of the race's rules.
         Assert.Equal(
         [
-            "{\"level\":0,\"rank\":3,\"coins\":15,\"flips\":0,\"outcome\":\"win\",\"seconds\":47,\"special\":null,\"earning\":80,\"money\":80}",
-            "{\"level\":1,\"rank\":1,\"coins\":10,\"flips\":0,\"outcome\":\"win\",\"seconds\":48.783,\"special\":null,\"earning\":480,\"money\":810}",
-            "{\"level\":2,\"rank\":1,\"coins\":3,\"flips\":0,\"outcome\":\"win\",\"seconds\":50.95,\"special\":null,\"earning\":571,\"money\":781}",
-            "{\"level\":3,\"rank\":1,\"coins\":137,\"flips\":0,\"outcome\":\"win\",\"seconds\":58.967,\"special\":\"Moon\",\"earning\":0,\"money\":481}",
-            "{\"level\":4,\"rank\":1,\"coins\":23,\"flips\":0,\"outcome\":\"win\",\"seconds\":52.5,\"special\":null,\"earning\":748,\"money\":779}",
-            "{\"level\":5,\"rank\":3,\"coins\":0,\"flips\":0,\"outcome\":\"win\",\"seconds\":60.2,\"special\":null,\"earning\":166,\"money\":495}",
-            "{\"level\":6,\"rank\":1,\"coins\":11,\"flips\":0,\"outcome\":\"win\",\"seconds\":53.45,\"special\":null,\"earning\":932,\"money\":977}",
-            "{\"level\":7,\"rank\":4,\"coins\":5,\"flips\":3,\"outcome\":\"win\",\"seconds\":56.683,\"special\":\"MegaJump\",\"earning\":0,\"money\":377}",
+            "{\"level\":0,\"rank\":1,\"coins\":15,\"flips\":0,\"outcome\":\"win\",\"seconds\":46.933,\"special\":null,\"earning\":400,\"money\":400}",
+            "{\"level\":1,\"rank\":2,\"coins\":10,\"flips\":0,\"outcome\":\"win\",\"seconds\":48,\"special\":null,\"earning\":240,\"money\":590}",
+            "{\"level\":2,\"rank\":1,\"coins\":8,\"flips\":0,\"outcome\":\"win\",\"seconds\":50.8,\"special\":null,\"earning\":571,\"money\":711}",
+            "{\"level\":3,\"rank\":1,\"coins\":137,\"flips\":0,\"outcome\":\"win\",\"seconds\":58.433,\"special\":\"Moon\",\"earning\":0,\"money\":261}",
+            "{\"level\":4,\"rank\":2,\"coins\":23,\"flips\":0,\"outcome\":\"win\",\"seconds\":52.733,\"special\":null,\"earning\":374,\"money\":635}",
+            "{\"level\":5,\"rank\":3,\"coins\":7,\"flips\":0,\"outcome\":\"win\",\"seconds\":58.283,\"special\":null,\"earning\":166,\"money\":801}",
+            "{\"level\":6,\"rank\":1,\"coins\":11,\"flips\":0,\"outcome\":\"win\",\"seconds\":52.733,\"special\":null,\"earning\":915,\"money\":1266}",
+            "{\"level\":7,\"rank\":5,\"coins\":5,\"flips\":3,\"outcome\":\"win\",\"seconds\":56.133,\"special\":\"MegaJump\",\"earning\":0,\"money\":216}",
         ], reports.Select(r => r.ToJsonLine()));
         Assert.Equal(3, reports[3].Level);
         Assert.Equal("Moon", reports[3].Special);

@@ -94,14 +94,19 @@ public class UpgradeScreenTests : GameTest
     }
 
     [Fact]
-    public void The_race_start_plays_the_menu_out_then_hides_it()
+    public void The_race_start_slides_the_menu_out_whole_then_hides_it()
     {
         var menu = Menu(0);
+        var window = menu.transform.Find("UpgradeWindow")!.gameObject.GetRectTransform();
+        var wallet = menu.transform.Find("Wallet")!.gameObject.GetRectTransform();
+        var (windowAt, walletAt) = (window.anchoredPosition.Y, wallet.anchoredPosition.Y);
         EventListenerCenter.Default.Trigger("gamestart", true);
         Frames(8);
         Assert.True(menu.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("Start"));
-        float alpha = menu.GetComponent<CanvasGroup>()!.alpha;
-        Assert.True(alpha is > 0.05f and < 0.95f, $"alpha {alpha}");
+        // Its pages lie one on another: faded, they would show through each other. They slide away opaque.
+        Assert.Equal(1f, menu.GetComponent<CanvasGroup>()!.alpha);
+        Assert.True(window.anchoredPosition.Y < windowAt - 100f, $"window at {window.anchoredPosition.Y}, from {windowAt}");
+        Assert.True(wallet.anchoredPosition.Y > walletAt + 50f, $"wallet at {wallet.anchoredPosition.Y}, from {walletAt}");
         Frames(30);
         Assert.False(menu.gameObject.activeSelf);
     }

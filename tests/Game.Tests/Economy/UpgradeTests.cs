@@ -26,6 +26,18 @@ public class UpgradeTests : GameTest
     }
 
     [Fact]
+    public void The_wallet_stops_at_the_largest_amount_instead_of_wrapping()
+    {
+        var menu = Menu();
+        UpgradeMenu.Money = 2_147_483_637;
+        // A race's collect, a challenge's reward and the loot box's prize all pay through here.
+        menu.Collect(100);
+        Assert.Equal(int.MaxValue, UpgradeMenu.Money);
+        UpgradeMenu.StaticCollect(100);
+        Assert.Equal(int.MaxValue, UpgradeMenu.Money);
+    }
+
+    [Fact]
     public void A_fresh_install_has_no_money_and_every_upgrade_at_its_first_price()
     {
         var menu = Menu();

@@ -52,6 +52,27 @@ public class CoordinatorRulesTests
         Assert.Equal("Ana", RacerNames.Pick(["Ana"], random));
     }
 
+    [Fact]
+    public void No_two_racers_of_a_race_share_a_name_even_when_the_list_runs_short()
+    {
+        var random = new SeededRandom();
+        // Alike once cut to ten characters, and fewer names than racers.
+        string[] names = ["Lynx", "Snowflakes1", "Snowflakes2", "Player"];
+        var taken = new HashSet<string> { "Player" };
+        var drawn = Enumerable.Range(0, 5).Select(_ => RacerNames.Pick(names, random, taken)).ToList();
+        Assert.Equal(["Lynx", "Racer", "Racer 2", "Racer 3", "Snowflakes"], drawn.Order());
+    }
+
+    [Theory]
+    // the camera far enough: the player's own line
+    [InlineData(4f, 0f, 20f, 4f)]
+    // the camera just above the spot: moved toward the middle of the slope, to 8 m from it
+    [InlineData(-9f, 5f, 1.4f, -9f + 6.0860f)]
+    [InlineData(9f, 5f, 1.4f, 9f - 6.0860f)]
+    [InlineData(0f, 0f, 0f, 8f)]
+    public void A_catch_up_keeps_the_players_line_unless_the_camera_is_near(float playerX, float above, float ahead, float x) =>
+        Assert.Equal(x, RubberBand.CatchUpX(playerX, 0f, 0f, new System.Numerics.Vector3(playerX, above, ahead), 8f), 3);
+
     [Theory]
     // obstacle ahead-left pushes right (+x), ahead-right pushes left
     [InlineData(0f, 0.6f, 0f, 0f, true, 0.6f)]

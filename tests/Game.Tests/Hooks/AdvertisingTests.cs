@@ -14,6 +14,9 @@ public class AdvertisingTests : GameDataTest
     {
         // The no-ads override is on: a saved no-ads flag does not hide the banner.
         DataSave.Set(AdvertisingBehaviour.AdShieldKey, true);
+        // A returning player: a first run shows no banner before the consent question is answered.
+        PlayerPrefs.SetInt(Ondrix.Services.ExternalServices.Ads.HouseAds.HouseAdsNetwork.ConsentKey,
+            (int)Ondrix.Services.ExternalServices.Ads.HouseAds.HouseAdsConsentStatus.Consented);
         Load("Race");
         var ads = EngineObject.FindObjectOfType<AdvertisingBehaviour>()!;
         Assert.False(ads.IsAdShieldPurchased);

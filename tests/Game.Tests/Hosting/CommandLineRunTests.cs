@@ -9,12 +9,30 @@ public class CommandLineRunTests
     [Theory]
     [InlineData(null)]
     [InlineData(":97")]
+    [InlineData("localhost:97")]
+    [InlineData("127.0.0.1:97")]
+    [InlineData("::1")]
     public void Without_a_display_the_game_points_to_headless(string? display)
     {
         var result = GameProcess.Run(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, "--frames", "5");
         Assert.Equal(1, result.Code);
+        Assert.Single(result.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains("--headless", result.Stderr);
         Assert.DoesNotContain("   at ", result.Stderr);
+    }
+
+    [Theory]
+    [InlineData("--headless", "--record", "/no-such-folder/race.json")]
+    [InlineData("--headless", "--autoplay", "--record", "race.json")]
+    [InlineData("--headless", "--seed", "{long}")]
+    [InlineData("--headless", "--{long}")]
+    public void A_refused_command_line_exits_2_with_a_short_reason(params string[] args)
+    {
+        var result = GameProcess.Run([.. args.Select(a => a.Replace("{long}", new string('7', 100_000)))]);
+        Assert.Equal(2, result.Code);
+        var reason = result.Stderr.Split('\n')[0];
+        Assert.InRange(reason.Length, 10, 200);
+        Assert.Contains("Usage:", result.Stderr);
     }
 
     [WindowedFact]
@@ -37,6 +55,18 @@ public class CommandLineRunTests
         var result = GameProcess.Run("--autoplay", "--frames", "30");
         Assert.Equal(0, result.Code);
         Assert.All(result.Lines, line => Assert.StartsWith("{", line));
+    }
+
+    [WindowedFact]
+    public void The_libraries_lines_stay_off_standard_output_and_a_missing_sound_card_is_said_once()
+    {
+        var result = GameProcess.Run("--frames", "240");
+        Assert.Equal(0, result.Code);
+        Assert.Equal("", result.Stdout);
+        Assert.DoesNotContain("ALSA lib", result.Stderr);
+        Assert.DoesNotContain("onRewardedVideoLoadedEvent", result.Stderr);
+        Assert.DoesNotContain("onInterstitialLoadedEvent", result.Stderr);
+        Assert.True(result.Stderr.Split('\n').Count(l => l.Contains("sound device") || l.Contains("playback device")) <= 1, result.Stderr);
     }
 
     [Fact]

@@ -20,6 +20,8 @@ public class GameProjectTests
     [InlineData("[]", "not a JSON object")]
     [InlineData("""{"productName":"A","companyName":"B","identifier":"c"}""", "\"dataFolder\" is missing")]
     [InlineData("""{"productName":"A","companyName":"B","identifier":"c","dataFolder":"d","layers":{"3":"X"}}""", "between 8 and 31")]
+    [InlineData("""{"productName":"A","companyName":"B","identifier":"c","dataFolder":"d","layers":{"8":"Racer","9":"Obstacle","10":"Ground","11":"Coin","12":"Ragdoll"}}""", "layer \"Player\" is not declared")]
+    [InlineData("""{"productName":"A","productName":"B","companyName":"B","identifier":"c","dataFolder":"d"}""", "productName")]
     public void A_damaged_identity_file_is_refused_with_its_name(string json, string reason)
     {
         var path = Path.Combine(Path.GetTempPath(), "snowline-project-" + Guid.NewGuid().ToString("N") + ".json");

@@ -14,10 +14,13 @@ namespace Snowline.Game.Tests.Hosting;
 [Collection("Hosting.MenuScreenshotTests")] // a process of its own for each test: runs beside the engine's tests
 public class MenuScreenshotTests : GameDataTest
 {
+    // A folder of this run's own: two runs at once must not write over each other's pictures.
+    private static readonly Lazy<string> RunFolder = new(() => Directory.CreateTempSubdirectory("snowline-shots-").FullName);
+
     private static string ShotPath(string name)
     {
         var folder = Environment.GetEnvironmentVariable("SNOWLINE_SHOTS");
-        if (string.IsNullOrEmpty(folder)) folder = Path.Combine(Path.GetTempPath(), "snowline-shots");
+        if (string.IsNullOrEmpty(folder)) folder = RunFolder.Value;
         Directory.CreateDirectory(folder);
         return Path.Combine(folder, name);
     }

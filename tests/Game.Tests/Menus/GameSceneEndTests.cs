@@ -62,21 +62,37 @@ public class GameSceneEndTests : GameTest
         var labels = EngineObject.FindObjectOfType<MenuDirector>()!.leaderBoardLabels.Select(l => l.text).ToList();
         Assert.Equal("You", labels[rank - 1]);
         labels.RemoveAt(rank - 1);
-        // Racers may share a drawn name: each still has a row of its own.
         Assert.Equal(others.Take(labels.Count), labels.Order());
+        Assert.Equal(others.Count + 1, others.Append(player).Distinct().Count());
     }
 
     [Fact]
-    public void A_lost_special_race_offers_only_a_skip_that_passes_it_over()
+    public void A_crash_in_a_special_race_ends_on_the_loss_menu_whose_skip_passes_the_race_over()
     {
         RaceAt(7);
-        End(false, 1, 0.5f);
+        Assert.True(LevelBuilder.IsSpecialLevel);
+        // A tree across the player's path.
+        var player = global::Gameplay.Snowboarder.Player!;
+        var tree = new GameObject("Tree") { tag = "Obstacle", layer = LayerMask.NameToLayer("Obstacle") };
+        tree.transform.position = player.transform.position + new System.Numerics.Vector3(0f, 1f, 8f);
+        tree.transform.localScale = new System.Numerics.Vector3(6f, 6f, 1f);
+        tree.AddComponent<BoxCollider>();
+        for (int i = 0; i < 120 && !player.IsDead; i++) Frames(1);
+        Assert.True(player.IsDead, "the player did not hit the tree");
+        Frames(90);
+
         var director = EngineObject.FindObjectOfType<MenuDirector>()!;
-        var finish = director.finishLineMenu!;
-        Assert.True(finish.gameObject.activeSelf);
-        Assert.False(finish.GetComponentInChildren<RewardedCollectButton>(true)!.gameObject.activeSelf);
-        Assert.False(finish.GetComponentInChildren<EndOfRaceEarningDisplay>(true)!.gameObject.activeSelf);
-        var collect = finish.GetComponentInChildren<CollectButton>()!;
+        Assert.False(director.finishLineMenu!.gameObject.activeSelf);
+        var fall = director.fallMenu!;
+        Assert.True(fall.gameObject.activeSelf);
+        Assert.Contains(fall.GetComponentsInChildren<Text>(), t => t.text == "OUCH!");
+        Assert.Null(fall.GetComponentInChildren<RankDisplay>());
+        Assert.Null(fall.GetComponentInChildren<RewardedCollectButton>());
+        Assert.Null(fall.GetComponentInChildren<EndOfRaceEarningDisplay>());
+        Assert.NotNull(fall.GetComponentInChildren<RewardedReplayRaceButton>());
+        Assert.Equal(LevelRules.SpecialModeAt(7), fall.GetComponentInChildren<EnGameBanner>()!.ShownMode);
+
+        var collect = fall.GetComponentInChildren<CollectButton>()!;
         Assert.Equal("SKIP", collect.label!.text);
         collect.Press();
         collect.Press();

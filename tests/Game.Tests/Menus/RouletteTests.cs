@@ -33,4 +33,30 @@ public class RouletteTests : GameTest
         Assert.Equal([0], LoadedScenes);
         Assert.Equal(1, Ads.Interstitials);
     }
+
+    [Fact]
+    public void A_tap_stops_the_wheel_but_a_press_on_a_control_over_it_is_the_control_s()
+    {
+        LevelBuilder.CurrentLevelIndex = 3;
+        SceneManager.LoadScene(1);
+        Frames(2);
+        var roulette = EngineObject.FindObjectOfType<Roulette>()!;
+        while (!roulette.spinning) Frames(1);
+        // A button along the bottom, as the ad banner lies over every scene.
+        var canvas = global::UI.Kit.MenuKit.Canvas("Over", 60);
+        var button = global::UI.Kit.MenuKit.Button(canvas.transform, "Banner", "AD", 40, Color.White,
+            new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(1080, 150), new System.Numerics.Vector2(0, 75));
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        Frames(1);
+
+        foreach (var (at, stops) in new[] { (ScreenRects.Of(button).center, false), (new System.Numerics.Vector2(Screen.width / 2f, Screen.height / 2f), true) })
+        {
+            Input.SimulateTouchBegin(at);
+            Input.SimulateTouchEnd();
+            Frames(3);
+            Assert.Equal(stops, roulette.stopping);
+        }
+        Assert.Equal(1, clicks);
+    }
 }

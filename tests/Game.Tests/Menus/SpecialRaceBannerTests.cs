@@ -12,7 +12,8 @@ namespace Snowline.Game.Tests.Menus;
 /// <summary>The end of a special race names the mode just raced; a regular race's end shows no banner.</summary>
 public class SpecialRaceBannerTests : GameTest
 {
-    private static EnGameBanner EndRace(int level, bool won, int rank)
+    /// <summary>Every end menu's banner.</summary>
+    private static EnGameBanner[] EndRace(int level, bool won, int rank)
     {
         LevelBuilder.CurrentLevelIndex = level;
         SceneManager.LoadScene(0);
@@ -23,7 +24,7 @@ public class SpecialRaceBannerTests : GameTest
         RaceProgressIndicator.CurrentProgress = 1f;
         EventListenerCenter.Default.Trigger("victory", won);
         Frames(60);
-        return EngineObject.FindObjectOfType<EnGameBanner>(true)!;
+        return EngineObject.FindObjectsOfType<EnGameBanner>(true);
     }
 
     [Theory]
@@ -33,7 +34,9 @@ public class SpecialRaceBannerTests : GameTest
     public void A_special_race_ends_with_the_banner_of_its_own_mode(int level, bool won, int rank)
     {
         var mode = LevelRules.SpecialModeAt(level);
-        var banner = EndRace(level, won, rank);
+        // The banner of the menu that ends the race, the fall menu's after a loss.
+        var banner = Assert.Single(EndRace(level, won, rank), b => b.gameObject.activeInHierarchy);
+        Assert.Equal(won ? "FinishLineMenu" : "FallMenu", banner.transform.parent!.name);
         // A win has moved the counter on, to a level of another mode: the banner keeps the one raced.
         Assert.Equal(won ? level + 1 : level, LevelBuilder.CurrentLevelIndex);
         Assert.True(banner.gameObject.activeInHierarchy);
@@ -52,8 +55,10 @@ public class SpecialRaceBannerTests : GameTest
     [InlineData(false)]
     public void A_regular_race_ends_without_the_banner(bool won)
     {
-        var banner = EndRace(2, won, 1);
-        Assert.False(banner.gameObject.activeInHierarchy);
-        Assert.Null(banner.ShownMode);
+        Assert.All(EndRace(2, won, 1), banner =>
+        {
+            Assert.False(banner.gameObject.activeInHierarchy);
+            Assert.Null(banner.ShownMode);
+        });
     }
 }

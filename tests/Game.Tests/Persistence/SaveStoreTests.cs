@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
 using Persistence;
 using Snowline.Engine;
 using Snowline.Game.Tests.Hosting;
@@ -86,6 +88,179 @@ public class SaveStoreRunTests
         }
         finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
     }
+
+    /// <summary>A fresh data folder, removed after the test.</summary>
+    private static void InFolder(string name, Action<string> test)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"snowline-{name}-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try { test(dir); }
+        finally { try { Directory.Delete(dir, true); } catch (IOException) { } }
+    }
+
+    private static JsonElement LastRace(GameProcess.Result result)
+    {
+        Assert.True(result.Code == 0, result.Stderr);
+        return JsonDocument.Parse(result.Lines[^1]).RootElement;
+    }
+
+    /// <summary>A saved value as read from a copy of "prefs.sqlite" alone, without its log; null when absent.</summary>
+    internal static string? StoredAlone(string dir, string saveKey)
+    {
+        var copy = Path.Combine(Path.GetTempPath(), "snowline-alone-" + Guid.NewGuid().ToString("N") + ".sqlite");
+        File.Copy(Path.Combine(dir, PlayerPrefs.FileName), copy);
+        try
+        {
+            using var conn = new SqliteConnection($"Data Source={copy};Pooling=False");
+            conn.Open();
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = "SELECT value FROM prefs WHERE key = $key;";
+            cmd.Parameters.AddWithValue("$key", "user_data_" + saveKey);
+            return cmd.ExecuteScalar() is string entry
+                ? JsonDocument.Parse(entry).RootElement.GetProperty("data")[0].GetProperty("value").GetString()
+                : null;
+        }
+        finally { File.Delete(copy); }
+    }
+
+    /// <summary>The stored level and money agree with the last race line.</summary>
+    private static void StoreHoldsTheLastRace(string dir, JsonElement last)
+    {
+        var won = last.GetProperty("outcome").GetString() == "win";
+        Assert.Equal((last.GetProperty("level").GetInt32() + (won ? 1 : 0)).ToString(), StoredAlone(dir, "current_level"));
+        Assert.Equal(last.GetProperty("money").GetInt32().ToString(), StoredAlone(dir, "money"));
+    }
+
+    [Fact]
+    public void After_a_normal_exit_the_store_file_alone_holds_the_progress() => InFolder("alone", dir =>
+    {
+        var last = LastRace(GameProcess.Run(new GameProcess.Launch { DataDir = dir }, "--headless", "--autoplay", "--races", "2", "--seed", "1"));
+        StoreHoldsTheLastRace(dir, last);
+    });
+
+    [Fact]
+    public void On_a_small_disk_every_race_is_still_saved() => InFolder("small", dir =>
+    {
+        if (!CanMountReadOnly()) return; // no mount namespace here: no small disk to make
+        var small = new GameProcess.Launch
+        {
+            DataDir = Path.Combine(dir, "d"),
+            Wrapper = ["unshare", "-m", "sh", "-c", "mount -t tmpfs -o size=256k tmpfs \"$0\" && \"$@\"; s=$?; cp -r \"$0/d\" \"$0.copy\"; exit $s", dir],
+        };
+        try
+        {
+            var last = LastRace(GameProcess.Run(small, "--headless", "--autoplay", "--races", "12", "--seed", "1"));
+            StoreHoldsTheLastRace(dir + ".copy", last);
+        }
+        finally { try { Directory.Delete(dir + ".copy", true); } catch (IOException) { } }
+    });
+
+    [Fact]
+    public void A_store_held_by_another_process_at_start_still_gives_the_saved_progress() => InFolder("held", dir =>
+    {
+        var saved = LastRace(GameProcess.Run(new GameProcess.Launch { DataDir = dir }, "--headless", "--autoplay", "--races", "2", "--seed", "1"));
+        var level = (saved.GetProperty("level").GetInt32() + (saved.GetProperty("outcome").GetString() == "win" ? 1 : 0)).ToString();
+        var money = saved.GetProperty("money").GetInt32().ToString();
+
+        using (var holder = new SqliteConnection($"Data Source={Path.Combine(dir, PlayerPrefs.FileName)};Pooling=False"))
+        {
+            holder.Open();
+            using var cmd = holder.CreateCommand();
+            cmd.CommandText = "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE;";
+            cmd.ExecuteNonQuery();
+            var result = GameProcess.Run(new GameProcess.Launch { DataDir = dir }, "--headless", "--autoplay", "--races", "1", "--seed", "1");
+            var race = LastRace(result);
+            Assert.Equal(level, race.GetProperty("level").GetInt32().ToString());
+            Assert.Contains("in use by another process", result.Stderr);
+        }
+        // Nothing the held run made reached the store.
+        Assert.Equal(level, StoredAlone(dir, "current_level"));
+        Assert.Equal(money, StoredAlone(dir, "money"));
+    });
+
+    /// <summary>Every file of the folder with its bytes and write time.</summary>
+    private static string[] Contents(string dir) =>
+        Directory.GetFiles(dir, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)
+            .Select(f => $"{f} {File.GetLastWriteTimeUtc(f):O} {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))}")
+            .ToArray();
+
+    [Fact]
+    public void A_second_game_on_a_folder_in_use_says_so_in_one_line_and_changes_nothing() => InFolder("inuse", dir =>
+    {
+        LastRace(GameProcess.Run(new GameProcess.Launch { DataDir = dir }, "--headless", "--autoplay", "--races", "1", "--seed", "1"));
+        var before = Contents(dir);
+        Assert.True(DataFolderLock.TryAcquire(dir));
+        try
+        {
+            var second = GameProcess.Run(new GameProcess.Launch { DataDir = dir }, "--headless", "--autoplay", "--races", "1", "--seed", "2");
+            Assert.Equal(Program.FolderInUseCode, second.Code);
+            Assert.Empty(second.Stdout);
+            var line = Assert.Single(second.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(dir, line);
+            Assert.Contains("in use", line);
+        }
+        finally { DataFolderLock.Release(); }
+        Assert.Equal(before, Contents(dir));
+    });
+
+    [WindowedFact]
+    public void A_second_game_on_a_folder_in_use_says_so_in_the_window() => InFolder("inuse-window", dir =>
+    {
+        var png = Path.Combine(Path.GetTempPath(), "snowline-inuse-" + Guid.NewGuid().ToString("N") + ".png");
+        Assert.True(DataFolderLock.TryAcquire(dir));
+        try
+        {
+            var result = GameProcess.Run(new GameProcess.Launch { DataDir = dir }, "--frames", "5", "--screenshot", png);
+            Assert.True(result.Code == Program.FolderInUseCode, result.Stderr);
+        }
+        finally { DataFolderLock.Release(); }
+        var image = RL.LoadImage(png);
+        try
+        {
+            static bool Red(Raylib_cs.Color c) => c.R > 120 && c.G < 60 && c.B < 60;
+            Assert.True(Red(RL.GetImageColor(image, 20, 20)) && Red(RL.GetImageColor(image, 520, 900)), "no red screen");
+            // The message: white text across the middle of the window.
+            var white = 0;
+            for (var y = 380; y < 580; y += 2)
+                for (var x = 40; x < 500; x += 2)
+                {
+                    var c = RL.GetImageColor(image, x, y);
+                    if (c.R > 200 && c.G > 200 && c.B > 200) white++;
+                }
+            Assert.True(white > 200, $"no message drawn ({white} white pixels)");
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+            File.Delete(png);
+        }
+    });
+
+    [Fact]
+    public void A_killed_game_leaves_its_folder_free() => InFolder("killed", dir =>
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Snowline.dll"), "--headless", "--data-dir", dir }) info.ArgumentList.Add(a);
+        using (var game = Process.Start(info)!)
+        {
+            try
+            {
+                var waited = Stopwatch.StartNew();
+                while (DataFolderLock.TryAcquire(dir))
+                {
+                    DataFolderLock.Release();
+                    Assert.True(waited.Elapsed < TimeSpan.FromSeconds(60) && !game.HasExited, "the game never took its folder");
+                    Thread.Sleep(50);
+                }
+            }
+            finally
+            {
+                game.Kill(); // SIGKILL: nothing of the game runs after it
+                game.WaitForExit();
+            }
+        }
+        LastRace(GameProcess.Run(new GameProcess.Launch { DataDir = dir }, "--headless", "--autoplay", "--races", "1", "--seed", "1"));
+    });
 
     private static bool CanMountReadOnly()
     {

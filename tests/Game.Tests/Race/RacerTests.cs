@@ -63,20 +63,27 @@ public class RacerTests : IDisposable
         Assert.True(landings >= 1, "the snow never reported a collision");
     }
 
-    [Fact]
-    public void A_bar_at_head_height_makes_the_rider_fall_on_its_head()
+    /// <summary>Flat snow, a box across the racer's path at z 30, and the player racing toward it.</summary>
+    private static Snowboarder FlatSnowWithBoxAtHeadHeight(Vector3 size, bool isTrigger)
     {
         var ground = new GameObject("Flat");
         ground.transform.localScale = new Vector3(60f, 2f, 400f);
         ground.transform.position = new Vector3(0f, -1f, 190f);
         ground.AddComponent<BoxCollider>();
-        // Above the body, across the head's path: only the head's trigger can meet it.
-        var bar = new GameObject("Bar");
-        bar.transform.localScale = new Vector3(20f, 1.2f, 1f);
-        bar.transform.position = new Vector3(0f, 2.3f, 30f);
-        bar.AddComponent<BoxCollider>();
+        var box = new GameObject("Box");
+        box.transform.localScale = size;
+        box.transform.position = new Vector3(0f, 2.3f, 30f);
+        box.AddComponent<BoxCollider>().isTrigger = isTrigger;
         var racer = RacerFactory.Build("Player", new Vector3(0f, 0.7f, 0f), Color.Red, isBot: false);
         racer.Race();
+        return racer;
+    }
+
+    [Fact]
+    public void A_bar_at_head_height_makes_the_rider_fall_on_its_head()
+    {
+        // Above the body, across the head's path: only the head's trigger can meet it.
+        var racer = FlatSnowWithBoxAtHeadHeight(new Vector3(20f, 1.2f, 1f), isTrigger: false);
 
         float before = 0f;
         for (int i = 0; i < 120 && racer.transform.position.Z < 25f; i++) { EngineLoop.Tick(1f / 60f); before = racer.ZVelocity; }
@@ -85,6 +92,38 @@ public class RacerTests : IDisposable
         for (int i = 0; i < 30; i++) { EngineLoop.Tick(1f / 60f); slowest = MathF.Min(slowest, racer.ZVelocity); }
         Assert.True(slowest < before - 5f, $"no head fall: {before} -> {slowest}");
         Assert.False(racer.IsDead);
+    }
+
+    [Fact]
+    public void A_volume_on_the_snow_layer_at_head_height_is_ridden_through()
+    {
+        // Where the bar of the test above stands, but a trigger on the snow's layer, as the finish volume was.
+        var racer = FlatSnowWithBoxAtHeadHeight(new Vector3(20f, 16f, 4f), isTrigger: true);
+
+        for (int i = 0; i < 180 && racer.transform.position.Z < 45f; i++) EngineLoop.Tick(1f / 60f);
+        Assert.True(racer.transform.position.Z > 45f, $"stopped at {racer.transform.position}");
+        Assert.Equal(float.NegativeInfinity, racer.LastHeadFallTime);
+    }
+
+    [Fact]
+    public void Only_the_players_own_head_fall_shows_the_fail_banner()
+    {
+        SceneManager.LoadScene(0);
+        Frames(2);
+        EventListenerCenter.Default.Trigger("gamestart", true);
+        Frames(10);
+        var banner = EngineObject.FindObjectOfType<InGameGui>(true)!.FailBoost!.gameObject;
+        Assert.False(banner.activeSelf);
+
+        var bot = Snowboarder.FindContenders()[0];
+        bot.OnFellOnHead();
+        Frames(1);
+        Assert.False(banner.activeSelf);
+        Assert.True(bot.LastHeadFallTime > 0f);
+
+        Snowboarder.Player!.OnFellOnHead();
+        Frames(1);
+        Assert.True(banner.activeSelf);
     }
 
     [Fact]

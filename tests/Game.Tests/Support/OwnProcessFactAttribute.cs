@@ -20,6 +20,23 @@ public sealed class OwnProcessFactAttribute : FactAttribute
         if (windowed && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Skip = "No DISPLAY: windowed test skipped (run ./test.sh, which uses xvfb-run).";
     }
+
+    /// <summary>
+    /// A screen size ("1280x720") the test's window opens on: its process runs on a virtual display of
+    /// that size of its own. Skipped where there is no virtual display to be had.
+    /// </summary>
+    public string? Screen
+    {
+        get => screen;
+        set
+        {
+            screen = value;
+            if (value != null && Skip == null && OwnProcessTest.VirtualDisplay(value) == null)
+                Skip = "No xvfb-run: the test of a screen of another size is skipped.";
+        }
+    }
+
+    private string? screen;
 }
 
 public sealed class OwnProcessFactDiscoverer(IMessageSink diagnosticMessageSink) : FactDiscoverer(diagnosticMessageSink)

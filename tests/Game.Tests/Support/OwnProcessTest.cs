@@ -19,8 +19,10 @@ internal static class OwnProcessTest
         var report = Path.Combine(Path.GetTempPath(), "snowline-test-" + Guid.NewGuid().ToString("N") + ".txt");
         try
         {
+            var screen = method.GetCustomAttribute<OwnProcessFactAttribute>()?.Screen;
+            var wrapper = screen == null ? [] : VirtualDisplay(screen) ?? throw new InvalidOperationException("no virtual display for " + screen);
             var result = GameProcess.RunAssembly(typeof(OwnProcessTest).Assembly.Location,
-                [Option, testClass.FullName!, method.Name, report], new GameProcess.Launch { Limit = Limit });
+                [Option, testClass.FullName!, method.Name, report], new GameProcess.Launch { Limit = Limit, Wrapper = wrapper });
             if (result.Code == 0) return;
             var failure = File.Exists(report) ? File.ReadAllText(report) : null;
             throw new Xunit.Sdk.XunitException(failure ??
@@ -30,6 +32,14 @@ internal static class OwnProcessTest
         {
             File.Delete(report);
         }
+    }
+
+    /// <summary>The command that starts a program on a virtual display of the size ("1280x720") of its own; null without one.</summary>
+    internal static string[]? VirtualDisplay(string screen)
+    {
+        var path = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
+            .Select(d => Path.Combine(d, "xvfb-run")).FirstOrDefault(File.Exists);
+        return path == null ? null : [path, "-a", "-s", $"-screen 0 {screen}x24 -noreset"];
     }
 
     /// <summary>The child's side: 0 when the test passed, 1 when it failed (told in the report).</summary>

@@ -23,13 +23,14 @@ internal sealed class SceneShots : IDisposable
     }
 
     /// <summary>Opens the window and plays the script until it ends (or the frame limit).</summary>
-    public void Run(Func<SceneShots, IEnumerator> script, int maxFrames = 60 * 30)
+    public void Run(Func<SceneShots, IEnumerator> script, int maxFrames = 60 * 30, WindowHost? host = null)
     {
         EngineLoop.AddSystem(camera);
         var director = new GameObject("ShotDirector");
         EngineObject.DontDestroyOnLoad(director);
         director.AddComponent<Director>().script = Script(script);
-        try { Assert.True(new WindowHost { FrameTime = 1f / 60f, Uncapped = true }.Run(maxFrames), "no window"); }
+        host ??= new WindowHost { FrameTime = 1f / 60f, Uncapped = true };
+        try { Assert.True(host.Run(maxFrames), "no window"); }
         finally { EngineLoop.RemoveSystem(camera); }
         if (failure != null) throw new Xunit.Sdk.XunitException("the script failed: " + failure.ToString());
     }

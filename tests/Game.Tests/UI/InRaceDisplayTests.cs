@@ -63,11 +63,13 @@ public class InRaceDisplayTests : GameTest
     }
 
     [Fact]
-    public void At_the_race_end_the_time_stops_and_blinks()
+    public void At_the_race_end_the_time_stops_and_blinks_until_the_end_menu_covers_it()
     {
         Race();
         var time = EngineObject.FindObjectOfType<TimeIndicator>()!;
         var text = time.GetComponent<Text>()!;
+        // Without an end menu over it, the stopped time blinks where it stands.
+        foreach (var menu in EngineObject.FindObjectsOfType<global::UI.Menus.CoversRaceTime>(true)) menu.enabled = false;
         EventListenerCenter.Default.Trigger("victory", false);
         Frames(1);
         string frozen = text.text;
@@ -80,6 +82,13 @@ public class InRaceDisplayTests : GameTest
         Assert.Equal(frozen, text.text);
         Assert.True(time.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0).IsName("timeblink"));
         Assert.True(alphas.Min() < 0.4f && alphas.Max() > 0.9f, $"alpha between {alphas.Min()} and {alphas.Max()}");
+
+        // The end menu's title goes where the time stands: once it shows, the time is put away.
+        var fall = EngineObject.FindObjectOfType<global::UI.GameOver.FallMenu>()!;
+        Assert.True(fall.gameObject.activeInHierarchy);
+        fall.GetComponent<global::UI.Menus.CoversRaceTime>()!.enabled = true;
+        Frames(1);
+        Assert.False(time.gameObject.activeInHierarchy);
     }
 
     [Theory]

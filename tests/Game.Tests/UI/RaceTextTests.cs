@@ -12,6 +12,15 @@ public class RaceTextTests
     public void Ranks_read_as_places(int rank, string text) => Assert.Equal(text, RaceText.Rank(rank));
 
     [Theory]
+    [InlineData(-0.4f, "0 km/h")]
+    [InlineData(-0f, "0 km/h")]
+    [InlineData(0.5f, "1 km/h")]
+    [InlineData(-2.6f, "-3 km/h")]
+    [InlineData(37.6f, "38 km/h")]
+    public void Speeds_read_in_whole_kilometres_an_hour_and_never_minus_zero(float zVelocity, string text) =>
+        Assert.Equal(text, RaceText.Speed(zVelocity));
+
+    [Theory]
     [InlineData(-5f, 0f)]
     [InlineData(0f, 0f)]
     [InlineData(500f, 0.5f)]

@@ -50,9 +50,13 @@ public class SceneToolsTests : GameTest
     {
         Scene();
         var tab = EngineObject.FindObjectOfType<global::FX.FeedbackBehaviour>()!.GetComponentsInChildren<global::UI.Upgrade.Tab>(true).First();
+        var vibrator = Assert.IsType<Kesto.Tools.Haptics.LoggingVibrator>(Kesto.Tools.Haptics.FeedbackHapticHandler.Vibrator);
+        int before = vibrator.History.Count;
         log.Clear();
         tab.GetComponent<Button>()!.onClick.Invoke();
-        Assert.Contains("[haptic]: vibrate pattern 0,70,50,70", log);
+        Assert.Equal("pattern 0,70,50,70", vibrator.History.Skip(before).Single());
+        // A developer's trace: the shipped log switches keep it off the terminal.
+        Assert.DoesNotContain(log, l => l.Contains("[haptic]"));
     }
 
     [Fact]
@@ -69,21 +73,17 @@ public class SceneToolsTests : GameTest
     }
 
     [Fact]
-    public void The_race_view_emerges_from_a_dissolve_and_a_crash_wobbles_the_picture()
+    public void The_race_shows_at_once_at_its_start_and_a_crash_wobbles_the_picture()
     {
         Scene();
         var camera = EngineObject.FindObjectOfType<GameCamera>()!;
-        var dissolve = camera.GetComponent<global::Scenery.Dissolve>()!;
         var deform = camera.GetComponent<global::Scenery.Deform>()!;
-        Assert.False(dissolve.enabled || deform.enabled);
+        Assert.False(deform.enabled);
 
         EventListenerCenter.Default.Trigger("gamestart", true);
         Frames(2);
-        Assert.True(dissolve.enabled && dissolve.Progress > 0.8f, $"dissolve at {dissolve.Progress}");
-        Frames(14);
-        Assert.True(dissolve.Progress is > 0.1f and < 0.8f, $"dissolve at {dissolve.Progress}");
-        Frames(20);
-        Assert.False(dissolve.enabled);
+        // Nothing is drawn over the race as it starts.
+        Assert.DoesNotContain(camera.GetComponents<Snowline.Engine.ImageEffect>(), e => e.enabled);
 
         EventListenerCenter.Default.Trigger("death_cause", "killed by:test");
         Frames(24);

@@ -13,6 +13,9 @@ public class Shuffler<T> : IEnumerable<T>
     private System.Random random_;
     private T last = default!;
 
+    // Whether a cycle has ended: before that there is no last item, even one equal to the default.
+    private bool hasLast;
+
     public Shuffler(System.Random? random = null) : this(Array.Empty<T>(), random) { }
 
     public Shuffler(IEnumerable<T> allItems, System.Random? random = null)
@@ -54,7 +57,10 @@ public class Shuffler<T> : IEnumerable<T>
         T item = pool[index];
         pool.RemoveAt(index);
         if (pool.Count == 0)
+        {
             last = item;
+            hasLast = true;
+        }
         return item;
     }
 
@@ -68,10 +74,11 @@ public class Shuffler<T> : IEnumerable<T>
 
     public void RemoveLastFromPool()
     {
-        int index = pool.FindIndex(item => EqualityComparer<T>.Default.Equals(item, last));
+        int index = hasLast ? pool.FindIndex(item => EqualityComparer<T>.Default.Equals(item, last)) : -1;
         if (index >= 0)
             pool.RemoveAt(index);
         last = default!;
+        hasLast = false;
     }
 
     /// <summary>One cycle.</summary>

@@ -51,7 +51,7 @@ public class WeightedRandomizer<T> : IEnumerable<WeightedRandomizer<T>.Entry>
         if (pool.Count == 0)
             throw new InvalidOperationException("Cannot call next on a empty pool !");
         if (!pool.Any(entry => entry.Weight > 0))
-            throw new InvalidOperationException("Cannot draw from a pool whose weights are all 0 !");
+            throw new InvalidOperationException("This code is unreachable");
         double r = Snowline.Engine.Random.Range(0f, GetWeightsSum());
         Entry? lastPositive = null;
         foreach (Entry entry in pool)

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Net.Security;
 using System.Net.Sockets;
+using System.Security.Cryptography.X509Certificates;
 using Ondrix.Tools.Ludic;
 
 namespace Ondrix.Tools.Web;
@@ -15,10 +17,26 @@ internal static class HttpTransport
     public const string RequestTimeout = "Request timeout";
 
     // Time-outs are per request (a cancellation token), so the client itself never times out.
-    static readonly HttpClient Client = new(new SocketsHttpHandler { AllowAutoRedirect = true, UseCookies = false })
+    static readonly HttpClient Client = new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = true,
+        UseCookies = false,
+        SslOptions = new SslClientAuthenticationOptions { RemoteCertificateValidationCallback = CheckCertificate },
+    })
     {
         Timeout = Timeout.InfiniteTimeSpan,
     };
+
+    /// <summary>
+    /// One more certificate taken as valid besides those the system trusts: the tests' own https
+    /// server. Nothing in the framework or the game sets it.
+    /// </summary>
+    internal static X509Certificate2? ExtraTrustedCertificate { get; set; }
+
+    static bool CheckCertificate(object sender, X509Certificate? certificate, X509Chain? chain, SslPolicyErrors errors) =>
+        errors == SslPolicyErrors.None
+        || (ExtraTrustedCertificate is { } trusted && certificate is not null
+            && trusted.RawData.AsSpan().SequenceEqual(certificate.GetRawCertData()));
 
     // Requests that carry credentials over plain http go through this client only: it connects to
     // this machine's addresses and to nothing else, whatever the name resolves to.
@@ -59,7 +77,7 @@ internal static class HttpTransport
     /// body goes to <paramref name="consumeBody"/> when given (a download to a file), else into
     /// <see cref="WebResponse.Body"/>. Never throws: every failure becomes an error text.
     /// </summary>
-    /// A request that <paramref name="carriesCredentials"/> (a session token, a signature) goes over
+    /// A request that <paramref name="carriesCredentials"/> (a password, a session token, a signature) goes over
     /// https, or over plain http to a loopback address only.
     public static async Task<WebResponse> SendAsync(HttpRequestMessage request, int timeoutSeconds,
         Func<HttpContent, CancellationToken, Task>? consumeBody = null, bool carriesCredentials = false)

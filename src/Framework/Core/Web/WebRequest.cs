@@ -49,8 +49,7 @@ public static class WebRequest
 
         var promise = new Promise<JSONNode>();
         var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = content };
-        bool credentials = parameters.Has("signature") || (parameters.Has("token") && !string.IsNullOrEmpty(parameters["token"].Value));
-        HttpTransport.Run(HttpTransport.SendAsync(request, requestTimeout, carriesCredentials: credentials), response =>
+        HttpTransport.Run(HttpTransport.SendAsync(request, requestTimeout, carriesCredentials: CarriesCredentials(parameters)), response =>
         {
             if (response.Failed)
                 promise.Reject(new Exception(response.Error));
@@ -59,6 +58,12 @@ public static class WebRequest
         });
         return promise;
     }
+
+    // Fields whose value proves who is asking: never sent in clear to another machine.
+    static readonly string[] CredentialFields = ["password", "token", "access_token", "signature"];
+
+    static bool CarriesCredentials(JSONObject parameters) =>
+        CredentialFields.Any(field => parameters.Has(field) && !string.IsNullOrEmpty(parameters[field].Value));
 
     /// <summary>
     /// GETs <paramref name="url"/> and resolves with the parsed body. A transport failure and an

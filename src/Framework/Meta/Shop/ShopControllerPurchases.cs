@@ -32,6 +32,7 @@ public static partial class ShopController
                 return MoneyController.MockPayment(currency, price).Then(_ =>
                 {
                     paid = price;
+                    Report("bought", productId, null);
                     int before = target.Quantity;
                     return GetCatalogue().Then(catalogue =>
                             catalogue.AddProductQuantity(target.GetProductRefWith(quantity), true, CURRENCY.NONE, false))
@@ -42,7 +43,6 @@ public static partial class ShopController
             })
             .Then(product =>
             {
-                Report("bought", productId, null);
                 var fields = ShopBackend.Fields(product.CategoryId, product.ProductId);
                 fields["quantity"] = quantity;
                 fields["currency"] = currency.ToString().ToLowerInvariant();
@@ -138,8 +138,8 @@ public static partial class ShopController
 
     /// <summary>
     /// Equips an owned product under its category's rule: 1 any number active, 2 only one, 3 the
-    /// others are switched off. A category without a rule behaves as 3. Activating the product
-    /// that is already active succeeds.
+    /// others are switched off; any other rule (none written reads as 0) is refused once another
+    /// product is active. Activating the product that is already active succeeds.
     /// </summary>
     public static IPromise<ShopProduct> ActivateProduct(ShopProduct shopProduct)
     {
@@ -147,7 +147,7 @@ public static partial class ShopController
             return Promise<ShopProduct>.Rejected(ShopErrors.NotOwned());
         return GetCatalogue().Then(catalogue => GetCategory(shopProduct.CategoryId).Then(category =>
         {
-            int rule = category.MultiActivations == 0 ? 3 : category.MultiActivations;
+            int rule = category.MultiActivations;
             List<ShopProduct> others = category.GetActiveProducts()
                 .Where(p => !ReferenceEquals(p, shopProduct) && p.ProductId != shopProduct.ProductId)
                 .ToList();
@@ -164,7 +164,9 @@ public static partial class ShopController
                         other.Activated = false;
                     break;
                 default:
-                    return Promise<ShopProduct>.Rejected(ShopErrors.UnknownActivationRule(category.MultiActivations));
+                    if (others.Count > 0)
+                        return Promise<ShopProduct>.Rejected(ShopErrors.UnknownActivationRule(rule));
+                    break;
             }
 
             shopProduct.Activated = true;

@@ -91,8 +91,10 @@ public class ShopProduct : JSONBasedClass, ICloneable, IComparable<ShopProduct>
     internal static string LevelName(LEVELS level) =>
         Enum.IsDefined(level) ? level.ToString() : ((int)level).ToString(CultureInfo.InvariantCulture);
 
+    // The order in ten-thousandths, to 7 significant digits: the division in double precision
+    // lands on the decimal value (10 gives 0.001, where a float product gives 0.0009999999).
     internal static string OrderText(int order) =>
-        ((float)order * 0.0001f).ToString("G7", CultureInfo.InvariantCulture);
+        ((double)(float)order / 10000).ToString("G7", CultureInfo.InvariantCulture);
 
     public override void Init(JSONObject json) => Init(json, null);
 
@@ -128,7 +130,8 @@ public class ShopProduct : JSONBasedClass, ICloneable, IComparable<ShopProduct>
         }
 
         Prices = new ShopProductPrices(json["prices"] as JSONObject ?? new JSONObject());
-        Quantity = (int)json["quantity"];
+        // No operation leaves a holding below 0: a stored one is damage, read as not owned.
+        Quantity = Math.Max(0, (int)json["quantity"]);
         Activated = (bool)json["activated"];
         NotBuyable = (bool)json["notBuyable"];
         NotInChest = (bool)json["notInChest"];
@@ -335,7 +338,8 @@ public class ShopProduct : JSONBasedClass, ICloneable, IComparable<ShopProduct>
             return Promise<bool>.Rejected(ShopErrors.QuantityBelowZero());
         if (total > int.MaxValue)
             return Promise<bool>.Rejected(ShopErrors.QuantityOverflow());
-        if (total < 2)
+        // Taking units away never breaks the ownership rule, whatever is held.
+        if (total < 2 || quantity <= 0)
             return Promise<bool>.Resolved(true);
         return GetCategory().Then(category => category != null && category.MultiOwnership);
     }

@@ -216,6 +216,8 @@ public static class ShopSDK
         Array.Clear(Loading);
         DataCache.RemoveOne(ShopCatalogue.CACHE_KEY);
         DataCache.RemoveOne(ShopCatalogue.ADMIN_CACHE_KEY);
+        // The pack it records was given to the catalogue just forgotten.
+        DataCache.RemoveOne(ShopController.STARTING_INVENTORY_KEY);
         DataCache.Flush();
         string downloaded = DownloadedCopyPath;
         if (File.Exists(downloaded))

@@ -44,12 +44,40 @@ public partial class AdsCenter
             }
             lastGDPRIsCustom = true;
             GDPREvents.GDPRPopupShow(true, location);
+            // The banner lies above every canvas: it would cover the question and take its presses.
+            if (_bannerWanted)
+                provider.HideBanner();
             var popup = EngineObject.Instantiate(GDPRPopup, GDPRCanvas);
             popup.gameObject.SetActive(true);
             return popup.GetCallBack();
         });
         _gdprPromise = request;
+        request.Then(_ => RestoreBanner(), _ => RestoreBanner());
         return request;
+    }
+
+    /// <summary>Whether a consent question is open (or about to be): no ad is asked for, shown or pressed meanwhile.</summary>
+    public bool ConsentOpen => _gdprPromise is { State: PromiseState.Pending };
+
+    /// <summary>
+    /// Resolves once the provider is ready and no consent question is open, so that no ad is
+    /// requested or shown before the player has answered; fails as the provider's wait fails.
+    /// </summary>
+    private IPromise WaitUntilReadyForAds() => WaitUntilIntialized().Then(() => ConsentSettled());
+
+    private IPromise ConsentSettled()
+    {
+        if (_gdprPromise is not { State: PromiseState.Pending } open)
+            return Promise.Resolved();
+        var settled = new Promise();
+        open.Then(_ => ConsentSettled().Done(settled.Resolve, settled.Reject), _ => ConsentSettled().Done(settled.Resolve, settled.Reject));
+        return settled;
+    }
+
+    private void RestoreBanner()
+    {
+        if (_bannerWanted && !ConsentOpen)
+            _provider?.DisplayBanner();
     }
 
     /// <summary>Passes a changed consent to the provider and reports it; the same consent changes nothing.</summary>

@@ -37,7 +37,7 @@ public partial class AdsCenter
     {
         ShowLoadingScreen();
         var answer = new Promise<ActionToken?>();
-        WaitUntilIntialized().Done(
+        WaitUntilReadyForAds().Done(
             () => RewardedOnceReady(location).Done(answer.Resolve, answer.Reject),
             error =>
             {
@@ -120,8 +120,23 @@ public partial class AdsCenter
         DataLoader.GetOne<ActionToken>(RewardRoute, "action_token", token.ToJSON())
             .Catch(_ => { });
 
-    /// <summary>Shows the banner once the provider's SDK is ready.</summary>
-    public IPromise DisplayBanner() => WaitUntilIntialized().Then(() => _provider?.DisplayBanner());
+    private bool _bannerWanted;
 
-    public void HideBanner() => _provider?.HideBanner();
+    /// <summary>
+    /// Shows the banner once the provider's SDK is ready and no consent question is open (a hide
+    /// asked meanwhile finds nothing up to hide).
+    /// </summary>
+    public IPromise DisplayBanner() => WaitUntilReadyForAds().Then(() =>
+    {
+        _bannerWanted = true;
+        // A question opened meanwhile: the banner comes once it is answered.
+        if (!ConsentOpen)
+            _provider?.DisplayBanner();
+    });
+
+    public void HideBanner()
+    {
+        _bannerWanted = false;
+        _provider?.HideBanner();
+    }
 }

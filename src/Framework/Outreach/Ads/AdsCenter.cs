@@ -218,7 +218,7 @@ public partial class AdsCenter
     }
 
     private IPromise<bool> LoadWithBackOff(ExponentialBackOff backOff, Func<IPromise<bool>> load) =>
-        WaitUntilIntialized()
+        WaitUntilReadyForAds()
             .ThenInMainThread(load)
             .Then(loaded =>
             {
@@ -292,7 +292,7 @@ public partial class AdsCenter
         RealTimeTimer.Start(TimeOutSecond, DestroyLoadingScreen);
 
         var result = new Promise<bool>();
-        WaitUntilIntialized()
+        WaitUntilReadyForAds()
             .ThenInMainThread(() => InterstitialOnceReady(location))
             .Done(shown => Finish(shown, false), error =>
             {

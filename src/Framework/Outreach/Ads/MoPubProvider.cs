@@ -305,6 +305,7 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
     }
 
     // --- SDK callbacks ---
+    // Each callback's line is a developer's trace: a plain line of the ads source, off unless switched on.
 
     private void OnSdkInitializedEvent(string message)
     {
@@ -314,7 +315,7 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
 
     private void OnInterstitialLoadedEvent(string adUnitId)
     {
-        Debug.Log("onInterstitialLoadedEvent: " + adUnitId);
+        KestoLog.Log(KestoLog.LogSource.Ads, "onInterstitialLoadedEvent: " + adUnitId);
         ResolveIfPending(_loadingInterstitialPromise, true);
         Notify(AdsCenter.Notif_Interstitial_Loaded);
         isInterstitialReady = true;
@@ -322,7 +323,7 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
 
     private void OnInterstitialFailedEvent(string adUnitId, string errorCode)
     {
-        Debug.Log("onInterstitialFailedEvent: " + adUnitId);
+        KestoLog.Log(KestoLog.LogSource.Ads, "onInterstitialFailedEvent: " + adUnitId);
         ResolveIfPending(_loadingInterstitialPromise, false);
         Notify(AdsCenter.Notif_Interstitial_LoadFailed);
         AdsEvents.InterstitialFailed(errorCode);
@@ -331,20 +332,20 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
 
     private void OnInterstitialShownEvent(string adUnitId)
     {
-        Debug.Log("onInterstitialShownEvent: " + adUnitId);
+        KestoLog.Log(KestoLog.LogSource.Ads, "onInterstitialShownEvent: " + adUnitId);
         isInterstitialReady = false;
         Notify(AdsCenter.Notif_Interstitial_Started);
     }
 
     private void OnInterstitialClickedEvent(string adUnitId)
     {
-        Debug.Log("onInterstitialClickedEvent: " + adUnitId);
+        KestoLog.Log(KestoLog.LogSource.Ads, "onInterstitialClickedEvent: " + adUnitId);
         Notify(AdsCenter.Notif_Interstitial_Clicked);
     }
 
     private void OnInterstitialDismissedEvent(string adUnitId)
     {
-        Debug.Log("onInterstitialDismissedEvent: " + adUnitId);
+        KestoLog.Log(KestoLog.LogSource.Ads, "onInterstitialDismissedEvent: " + adUnitId);
         ResolveIfPending(interPromise, true);
         Notify(AdsCenter.Notif_Interstitial_Closed);
         isInterstitialReady = false;
@@ -354,7 +355,7 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
 
     private void OnInterstitialExpiredEvent(string adUnitId)
     {
-        Debug.Log("onInterstitialExpiredEvent: " + adUnitId);
+        KestoLog.Log(KestoLog.LogSource.Ads, "onInterstitialExpiredEvent: " + adUnitId);
         ResolveIfPending(_loadingInterstitialPromise, false);
         isInterstitialReady = false;
         AdsEvents.InterstitialFailed("expired");
@@ -362,7 +363,7 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
 
     private void OnRewardedVideoLoadedEvent(string adUnitId)
     {
-        Debug.Log("onRewardedVideoLoadedEvent: " + adUnitId);
+        KestoLog.Log(KestoLog.LogSource.Ads, "onRewardedVideoLoadedEvent: " + adUnitId);
         ResolveIfPending(_loadingRewardedPromise, true);
         rewardedReady = true;
         Notify(AdsCenter.Notif_Rewarded_Loaded);
@@ -370,7 +371,7 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
 
     private void OnRewardedVideoFailedEvent(string adUnitId, string errorMsg)
     {
-        Debug.Log("onRewardedVideoFailedEvent: " + adUnitId);
+        KestoLog.Log(KestoLog.LogSource.Ads, "onRewardedVideoFailedEvent: " + adUnitId);
         ResolveIfPending(_loadingRewardedPromise, false);
         rewardedReady = false;
         AdsEvents.RewardedFailed(errorMsg);
@@ -379,7 +380,7 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
 
     private void OnRewardedVideoExpiredEvent(string adUnitId)
     {
-        Debug.Log("onRewardedVideoExpiredEvent: " + adUnitId);
+        KestoLog.Log(KestoLog.LogSource.Ads, "onRewardedVideoExpiredEvent: " + adUnitId);
         ResolveIfPending(_loadingRewardedPromise, false);
         rewardedReady = false;
         AdsEvents.RewardedFailed("expired");
@@ -387,14 +388,14 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
 
     private void OnRewardedVideoShownEvent(string adUnitId)
     {
-        Debug.Log("onRewardedVideoShownEvent: " + adUnitId);
+        KestoLog.Log(KestoLog.LogSource.Ads, "onRewardedVideoShownEvent: " + adUnitId);
         rewardedReady = false;
         Notify(AdsCenter.Notif_Rewarded_Started);
     }
 
     private void OnRewardedVideoClickedEvent(string adUnitId)
     {
-        Debug.Log("onRewardedVideoClickedEvent: " + adUnitId);
+        KestoLog.Log(KestoLog.LogSource.Ads, "onRewardedVideoClickedEvent: " + adUnitId);
         rewardedReady = false;
         rewardedClicked = true;
         Notify(AdsCenter.Notif_Rewarded_Clicked);
@@ -402,7 +403,7 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
 
     private void OnRewardedVideoFailedToPlayEvent(string adUnitId, string errorMsg)
     {
-        Debug.Log("onRewardedVideoFailedToPlayEvent: " + adUnitId);
+        KestoLog.Log(KestoLog.LogSource.Ads, "onRewardedVideoFailedToPlayEvent: " + adUnitId);
         ResolveIfPending(rewardedPromise, null);
         AdsEvents.RewardedFailed(errorMsg);
         Notify(AdsCenter.Notif_Rewarded_Error);
@@ -412,7 +413,7 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
 
     private void OnRewardedVideoReceivedRewardEvent(string adUnitId, string label, float amount)
     {
-        Debug.Log("onRewardedVideoReceivedRewardEvent: " + adUnitId + " -> " + label + " -> " + amount);
+        KestoLog.Log(KestoLog.LogSource.Ads, "onRewardedVideoReceivedRewardEvent: " + adUnitId + " -> " + label + " -> " + amount);
         videoReward = Guid.NewGuid().ToString();
         rewardedReady = false;
         Notify(AdsCenter.Notif_Rewarded_Reward);
@@ -420,7 +421,7 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
 
     private void OnRewardedVideoClosedEvent(string adUnitId)
     {
-        Debug.Log("onRewardedVideoClosedEvent: " + adUnitId);
+        KestoLog.Log(KestoLog.LogSource.Ads, "onRewardedVideoClosedEvent: " + adUnitId);
         Notify(AdsCenter.Notif_Rewarded_Closed);
         ResolveIfPending(rewardedPromise, videoReward);
         rewardedReady = false;
@@ -430,7 +431,7 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
 
     private void OnRewardedVideoLeavingApplicationEvent(string adUnitId)
     {
-        Debug.Log("onRewardedVideoLeavingApplicationEvent: " + adUnitId);
+        KestoLog.Log(KestoLog.LogSource.Ads, "onRewardedVideoLeavingApplicationEvent: " + adUnitId);
         if (!rewardedClicked)
             ResolveIfPending(rewardedPromise, null);
     }
@@ -440,15 +441,15 @@ public class MoPubProvider : MonoBehaviour, IAdsProvider
 
     private void OnAdFailedEvent(string adUnitId, string error)
     {
-        Debug.Log("onAdFailedEvent: " + adUnitId);
+        KestoLog.Log(KestoLog.LogSource.Ads, "onAdFailedEvent: " + adUnitId);
         AdsEvents.BannerFailed(error);
     }
 
-    private void OnAdClickedEvent(string adUnitId) => Debug.Log("onAdClickedEvent: " + adUnitId);
+    private void OnAdClickedEvent(string adUnitId) => KestoLog.Log(KestoLog.LogSource.Ads, "onAdClickedEvent: " + adUnitId);
 
-    private void OnAdExpandedEvent(string adUnitId) => Debug.Log("onAdExpandedEvent: " + adUnitId);
+    private void OnAdExpandedEvent(string adUnitId) => KestoLog.Log(KestoLog.LogSource.Ads, "onAdExpandedEvent: " + adUnitId);
 
-    private void OnAdCollapsedEvent(string adUnitId) => Debug.Log("onAdCollapsedEvent: " + adUnitId);
+    private void OnAdCollapsedEvent(string adUnitId) => KestoLog.Log(KestoLog.LogSource.Ads, "onAdCollapsedEvent: " + adUnitId);
 
     private void OnConsentDialogLoadedEvent() => Sdk.ShowConsentDialog();
 

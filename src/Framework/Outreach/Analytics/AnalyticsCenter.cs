@@ -42,6 +42,9 @@ public class AnalyticsCenter
     private static readonly Queue<PendingEvent> pending = new();
     private static bool delivering;
 
+    // The executor the delivery routine runs on: destroyed, it takes the routine with it.
+    private static MainThreadExecutor? deliveryHost;
+
     // Insertion order is delivery order; removals never happen, so a list of pairs keeps it plainly.
     protected readonly List<KeyValuePair<PROVIDERS, IAnalyticsProvider>> _providers = new();
 
@@ -139,14 +142,17 @@ public class AnalyticsCenter
 
     private static void StartDelivery()
     {
-        if (delivering)
+        // A routine whose executor was destroyed never resumes: a new one takes over its queue.
+        if (delivering && (deliveryHost is null || deliveryHost))
             return;
         delivering = true;
+        deliveryHost = null;
         MainThreadExecutor.ExecuteCoroutine(Deliver());
     }
 
     private static IEnumerator Deliver()
     {
+        deliveryHost = MainThreadExecutor.instance;
         try
         {
             while (true)
@@ -173,6 +179,7 @@ public class AnalyticsCenter
         finally
         {
             delivering = false;
+            deliveryHost = null;
         }
     }
 
@@ -206,6 +213,7 @@ public class AnalyticsCenter
     {
         _instance = null;
         delivering = false;
+        deliveryHost = null;
         lock (pending)
             pending.Clear();
         TenjinClient.ForgetAll();

@@ -14,6 +14,11 @@ public static class AnalyticsJournal
 {
     public const string FolderName = "analytics";
 
+    // Providers whose last write failed: a folder that takes no writes is said once, not per event.
+    private static readonly HashSet<string> Failing = new(StringComparer.Ordinal);
+
+    static AnalyticsJournal() => Ondrix.Tools.Ludic.FrameworkRuntime.OnResetDo(Failing.Clear);
+
     /// <summary>The journal file of a provider.</summary>
     public static string PathOf(string provider) =>
         Path.Combine(Application.persistentDataPath, FolderName, provider + ".jsonl");
@@ -30,11 +35,17 @@ public static class AnalyticsJournal
             var path = PathOf(provider);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.AppendAllText(path, line.ToString() + "\n");
+            Failing.Remove(provider);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // A full disk or a read-only folder loses the journal line, never the game.
-            KestoLog.LogWarning(KestoLog.LogSource.Analytics, "Cannot write the " + provider + " analytics journal:", e.Message);
+            var first = Failing.Count == 0;
+            Failing.Add(provider);
+            if (!first)
+                return;
+            KestoLog.LogWarning(KestoLog.LogSource.Analytics, "Cannot write the " + provider + " analytics journal:", e.Message,
+                "(later events that cannot be written are not told again)");
         }
     }
 

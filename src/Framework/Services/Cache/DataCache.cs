@@ -14,8 +14,8 @@ namespace Ondrix.Services.Cache;
 /// the engine's key-value store and mirrored in memory. Keys carry the environment's name as a
 /// prefix outside production (except the workspace settings and the symbols). Keys written without
 /// keepOnLogout are listed under "key_for_keys" so that the logout purge can remove them.
-/// Writes reach the store on the main thread and are saved to disk at the end of the frame
-/// (<see cref="Flush"/> saves at once).
+/// Writes reach the store on the main thread, and each set or delete is saved to disk before the
+/// call returns, so a killed process keeps every write made before it.
 /// </summary>
 public static class DataCache
 {
@@ -132,17 +132,45 @@ public static class DataCache
         try
         {
             var loaded = new CachedData(ParseStoredEntry(text));
+            if (loaded.Data is not JSONArray)
+                throw new FormatException("The cached value holds no data array");
             cachedData = loaded;
             _cacheData[storedKey] = loaded;
             return loaded.IsValid() ? loaded.GetJSONArray() : null;
         }
         catch (Exception e)
         {
-            KestoLog.LogError("Error : " + e.Message);
-            // Keep the unreadable text aside rather than losing it; a new value for the key drops it.
-            KeepAside(storedKey, text);
-            RemoveOne(key, env);
             cachedData = null;
+            SetAside(key, env, text, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A stored entry that cannot be read: logged with its key, its text kept aside under the key
+    /// and <see cref="DAMAGED_SUFFIX"/> (until the key is damaged again), the entry removed.
+    /// </summary>
+    private static void SetAside(string key, ENVIRONMENT env, string text, string reason)
+    {
+        var storedKey = GetCacheKey(key, env);
+        KestoLog.LogError("Error : " + reason + " (cache key " + storedKey + "; kept aside as " + storedKey + DAMAGED_SUFFIX + ")");
+        KeepAside(storedKey, text);
+        RemoveOne(key, env);
+    }
+
+    /// <summary>The records of a stored entry; one that cannot be built into them is set aside (null).</summary>
+    private static List<T>? BuildStored<T>(string key, ENVIRONMENT? environment, CachedData entry) where T : JSONBasedClass, new()
+    {
+        try
+        {
+            if (entry.Data is JSONArray array && array.Children.Any(e => e is not JSONObject))
+                throw new FormatException("The cached value holds an element that is not a record");
+            return entry.ConvertToList<T>();
+        }
+        catch (Exception e)
+        {
+            var env = environment ?? WorkspaceSettings.GetEnvironment();
+            SetAside(key, env, GetData(key, env), e.Message);
             return null;
         }
     }
@@ -172,7 +200,14 @@ public static class DataCache
         where T : JSONBasedClass, new()
     {
         GetJSONArray(key, out cachedData, forceReset, environment);
-        return cachedData is not null && cachedData.IsValid() ? cachedData.ConvertToList<T>() : null;
+        if (cachedData is null || !cachedData.IsValid())
+            return null;
+        if (!cachedData.FromCache)
+            return cachedData.ConvertToList<T>();
+        var records = BuildStored<T>(key, environment, cachedData);
+        if (records is null)
+            cachedData = null;
+        return records;
     }
 
     public static List<T>? GetList<T>(string key, bool forceReset = false, ENVIRONMENT? environment = null)
@@ -272,10 +307,7 @@ public static class DataCache
     {
         var storedKey = GetCacheKey(key, environment);
         PlayerPrefs.SetString(storedKey, value);
-        // A new value replaces whatever unreadable text was kept aside for the key.
-        if (PlayerPrefs.HasKey(storedKey + DAMAGED_SUFFIX))
-            PlayerPrefs.DeleteKey(storedKey + DAMAGED_SUFFIX);
-        CacheFlusher.MarkDirty();
+        PlayerPrefs.Save();
         Trace("Store Key : " + storedKey + " - Value : ", value);
     }
 
@@ -283,7 +315,7 @@ public static class DataCache
     {
         var storedKey = GetCacheKey(key, environment);
         PlayerPrefs.DeleteKey(storedKey);
-        CacheFlusher.MarkDirty();
+        PlayerPrefs.Save();
         Trace("Delete Key : " + storedKey, "");
     }
 
@@ -312,8 +344,8 @@ public static class DataCache
 
     public static void CheckIfInitialized() => Initialize();
 
-    /// <summary>Saves every pending write of the store to disk now (also done at the end of each frame).</summary>
-    public static void Flush() => CacheFlusher.Flush();
+    /// <summary>Saves every pending write of the store to disk now (each cache write already does).</summary>
+    public static void Flush() => PlayerPrefs.Save();
 
     public static void ExecuteOnMainThread(Action action)
     {
@@ -360,7 +392,7 @@ public static class DataCache
     private static void KeepAside(string storedKey, string text)
     {
         PlayerPrefs.SetString(storedKey + DAMAGED_SUFFIX, text);
-        CacheFlusher.MarkDirty();
+        PlayerPrefs.Save();
     }
 
     private static bool Contains(JSONArray keys, string key)

@@ -2,6 +2,9 @@ using Ondrix.Services.Cache;
 using Ondrix.Services.Workspace;
 using Ondrix.Services.MetaGame;
 using Ondrix.Services.MetaGame.Shop;
+using Ondrix.Services.MetaGame.Achievements.Model;
+using Ondrix.Services.MetaGame.Chest;
+using Ondrix.Services.MetaGame.DailyRewards;
 using Ondrix.Services.Security;
 using Ondrix.Tools.Web;
 using Ondrix.Libs.JSON;
@@ -21,18 +24,27 @@ public static class CachePurge
 {
     public const string KeyForKeys = "key_for_keys";
 
-    // The save store's values ("user_data_" + key), its key list, and the save modules.
-    private static readonly string[] ProtectedPrefixes = { "user_data_", "USER_DATA_" };
+    // The save store's values ("user_data_" + key), its key list, and the save modules; each
+    // achievement's progress.
+    private static readonly string[] ProtectedPrefixes = { "user_data_", "USER_DATA_", AchievementsCatalogue.CACHE_KEY + "_" };
 
     // The save store's key list; the device's profile (the offline player's wallets, which no
     // login can bring back); the shop catalogue (owned quantities) and the starting inventory
-    // marker, without which a purge would grant the pack again.
+    // marker, without which a purge would grant the pack again; the achievements' key list and
+    // their older single entry; the held chests; the daily reward's days and check-in, which hold
+    // the token of a checked-in day not yet claimed (the profile keeps the check-in date, so
+    // without them that day could be neither claimed nor checked in again).
     private static readonly string[] ProtectedKeys =
     {
         "data_save_key",
         User.CACHE_KEY + Account.LocalId,
         ShopCatalogue.CACHE_KEY,
         ShopController.STARTING_INVENTORY_KEY,
+        AchievementsCatalogue.KEYS_CACHE_KEY,
+        AchievementsCatalogue.CACHE_KEY,
+        ChestController.CACHE_KEY,
+        DailyRewardController.CACHE_KEY,
+        DailyRewardController.CHECK_IN_CACHE_KEY,
     };
 
     public static bool IsProtected(string key) =>

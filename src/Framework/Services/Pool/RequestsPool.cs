@@ -3,7 +3,6 @@ using Ondrix.Services.Workspace;
 using Ondrix.Services.Security;
 using Ondrix.Tools.Web;
 using Ondrix.Libs.JSON;
-using Ondrix.Services.GamingCloud;
 using Snowline.Engine;
 
 namespace Ondrix.Services.DevTools.Request;
@@ -52,11 +51,8 @@ public class RequestsPool
             return Promise<bool>.Resolved(true);
 
         APIRequest first = _pooledRequests[0];
-        // Without an administrator session nothing can be sent: the request waits for a later
-        // flush instead of being dropped as if the server had answered.
-        if (!MemberController.IsSessionOpen())
-            return Promise<bool>.Rejected(new VadaroVeror(ERROR_STATUS.NOT_LOGGED_IN, RequestHandler.NotLoggedInMessage));
-
+        // Without an administrator session the handler refuses with 607 before sending: that
+        // counts as done, so the request is dropped rather than blocking every later flush.
         var result = new Promise<bool>();
         // The stored form stays clean: the handler completes a copy with this run's credentials.
         JSONObject form = JSON.Parse(first.Parameters.ToString()).AsObject;

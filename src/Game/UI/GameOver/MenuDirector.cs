@@ -84,12 +84,14 @@ public class MenuDirector : MonoBehaviour
             if (menu != null) SetupMenu(menu, isVictory);
             return;
         }
-        if (finishLineMenu == null) return;
+        // A crash is a loss in a special race too: it ends on the fall menu, never on "FINISHED!" and a rank.
+        var endMenu = isVictory ? finishLineMenu?.gameObject : fallMenu?.gameObject;
+        if (endMenu == null) return;
         // Read now: the level builder hears "victory" after this and moves the counter on a win.
-        finishLineMenu.GetComponentInChildren<EnGameBanner>(true)?.Show(LevelBuilder.CurrentSpecialLevel);
-        finishLineMenu.gameObject.SetActive(true);
-        finishLineMenu.GetComponent<Animator>()?.Play(isVictory && leading ? "SpecialWin" : "SpecialLoose", 0, 0f);
-        var collect = finishLineMenu.GetComponentInChildren<CollectButton>(true);
+        endMenu.GetComponentInChildren<EnGameBanner>(true)?.Show(LevelBuilder.CurrentSpecialLevel);
+        endMenu.SetActive(true);
+        endMenu.GetComponent<Animator>()?.Play(isVictory && leading ? "SpecialWin" : "SpecialLoose", 0, 0f);
+        var collect = endMenu.GetComponentInChildren<CollectButton>(true);
         if (collect != null)
         {
             if (isVictory && leading) collect.SetupAsOpenLootBox();
@@ -97,8 +99,9 @@ public class MenuDirector : MonoBehaviour
             else collect.SetupAsSkip();
         }
         // A special race pays nothing: its collect controls stay off.
-        finishLineMenu.GetComponentInChildren<RewardedCollectButton>(true)?.gameObject.SetActive(false);
-        finishLineMenu.GetComponentInChildren<EndOfRaceEarningDisplay>(true)?.gameObject.SetActive(false);
+        endMenu.GetComponentInChildren<RewardedCollectButton>(true)?.gameObject.SetActive(false);
+        endMenu.GetComponentInChildren<EndOfRaceEarningDisplay>(true)?.gameObject.SetActive(false);
+        endMenu.GetComponentInChildren<RewardedReplayRaceButton>(true)?.gameObject.SetActive(true);
         FillLeaderBoard();
     }
 
@@ -168,7 +171,7 @@ public class MenuDirector : MonoBehaviour
     public void Collect(int amount)
     {
         if (upgradeMenu != null) upgradeMenu.PrivateCollect(amount);
-        else UpgradeMenu.Money += amount;
+        else UpgradeMenu.AddMoney(amount);
     }
 
     /// <summary>After a regular win the roulette comes next; after a loss an interstitial, then the next race.</summary>

@@ -26,7 +26,9 @@ public static class InGameDisplay
         var gui = Gameplay.RaceTuning.Apply(root.gameObject.AddComponent<InGameGui>());
         var top = new Vector2(0.5f, 1f);
 
-        var rank = Label(root, "Rank", "-", 88, new Vector2(0f, 1f), CornerBox, new Vector2(Margin + CornerBox.X / 2f, -Margin - CornerBox.Y / 2f), TextAnchor.MiddleLeft);
+        var rank = Label(root, "Rank", "-", 88, new Vector2(0f, 1f), CornerBox, new Vector2(Margin, -Margin - CornerBox.Y / 2f), TextAnchor.MiddleLeft);
+        // Its "bump" grows it from its left edge, which stays inside the window.
+        rank.rectTransform.pivot = new Vector2(0f, 0.5f);
         Animate(rank.gameObject);
         rank.gameObject.AddComponent<RankIndicator>();
         var race = Label(root, "Race", "", 44, top, CentreBox, new Vector2(0f, -Margin - CentreBox.Y / 2f));

@@ -10,7 +10,12 @@ public static class RaceText
     public static string Rank(int rank) =>
         rank >= 1 && rank <= RankStrings.Count ? RankStrings[rank - 1] : string.Format(CultureInfo.InvariantCulture, "{0}th", rank);
 
-    public static string Speed(float zVelocity) => string.Format(CultureInfo.InvariantCulture, "{0:F0} km/h", zVelocity);
+    public static string Speed(float zVelocity)
+    {
+        // Rounded first: a racer standing still or sliding back a little reads "0 km/h", never "-0 km/h".
+        var shown = MathF.Round(zVelocity, MidpointRounding.AwayFromZero);
+        return string.Format(CultureInfo.InvariantCulture, "{0:F0} km/h", shown == 0f ? 0f : shown);
+    }
 
     public static string Time(float seconds) => string.Format(CultureInfo.InvariantCulture, "{0:F2}", seconds);
 

@@ -69,7 +69,9 @@ public class GameMenus : MonoBehaviour
     {
         var rect = MenuKit.Stretch(parent, "StartMenu");
         var t = rect.transform;
-        // Behind everything else of the menu: a touch anywhere off the other controls starts the race.
+        // Behind everything else of the menus, the upgrade window included, so the UI's hit test gives
+        // each press to the control under it: a touch anywhere off the other controls starts the race.
+        t.SetAsFirstSibling();
         MenuKit.Fill(t, "TapArea", new Color(0f, 0f, 0f, 0f)).gameObject.AddComponent<StartControl>();
 
         // On a plate of its own: the sky's sun and moon move with the time of day and must never show through it.
@@ -105,6 +107,9 @@ public class GameMenus : MonoBehaviour
         var menu = rect.gameObject.AddComponent<UI.StartMenu.StartMenu>();
         var play = MenuKit.Button(t, "StartButton", "TAP TO RACE", 78, Palette.Orange, new V2(0.5f, 0.5f), new V2(760, 190), new V2(0, 120));
         play.gameObject.AddComponent<StartControl>();
+        // The time of day tints the start button: its face and its lip.
+        play.transform.Find("Face")!.gameObject.AddComponent<ColoredImage>();
+        play.transform.Find("Shadow")!.gameObject.AddComponent<ColoredShadow>();
         return menu;
     }
 
@@ -175,6 +180,7 @@ public class GameMenus : MonoBehaviour
         var image = MenuKit.Panel(parent, name, new V2(0.5f, 0.5f), new V2(width, TabHeight), Palette.DeepBlue, 40, position);
         image.gameObject.AddComponent<Button>().targetGraphic = image;
         var highlight = MenuKit.Panel(image.transform, "Shown", new V2(0.5f, 0.5f), new V2(width, TabHeight), Palette.Orange, 40);
+        highlight.gameObject.AddComponent<ColoredImage>(); // in the time of day's colour
         MenuKit.Caption(image.transform, caption, 48, Palette.White);
         var tab = image.gameObject.AddComponent<Tab>();
         tab.toggledObj = highlight.gameObject;
@@ -221,11 +227,11 @@ public class GameMenus : MonoBehaviour
         var finishMenu = finish.gameObject.AddComponent<FinishLineMenu>();
         var title = MenuKit.Label(finish.transform, "Title", "FINISHED!", 110, Palette.Gold, new V2(0.5f, 1f), new V2(1000, 150), new V2(0, -190));
         finish.gameObject.AddComponent<GameOverMenu>().titleText = title;
+        title.gameObject.AddComponent<ColoredText>();
         BuildRank(finish.transform, new V2(0, -370));
         var labels = BuildLeaderboard(finish.transform);
         BuildCollectRow(finish.transform);
-        var replay = MenuKit.Button(finish.transform, "ReplayRace", "RACE AGAIN →", 56, Palette.Green, new V2(0.5f, 0f), new V2(700, 160), new V2(0, RewardedY));
-        replay.gameObject.AddComponent<RewardedReplayRaceButton>();
+        BuildReplay(finish.transform);
         BuildSpecialBanner(finish.transform);
         finishMenu.popup = BuildChallengePopup(finish.transform, "ChallengePopup");
         EndMenuAnimator(finish.gameObject);
@@ -239,6 +245,9 @@ public class GameMenus : MonoBehaviour
             .gameObject.AddComponent<ProgressTextDisplay>();
         MenuKit.Label(fall.transform, "ProgressTail", "OF THE SLOPE", 48, Palette.White, new V2(0.5f, 1f), new V2(900, 70), new V2(0, -660));
         BuildCollectRow(fall.transform);
+        // A lost special race ends here too: its replay and banner stand where a regular fall shows the earning.
+        BuildReplay(fall.transform);
+        BuildSpecialBanner(fall.transform);
         fallMenu.popup = BuildChallengePopup(fall.transform, "ChallengePopup");
         EndMenuAnimator(fall.gameObject);
 
@@ -247,6 +256,10 @@ public class GameMenus : MonoBehaviour
         director.leaderBoardAnimator = finish.GetComponent<Animator>();
         return director;
     }
+
+    private static void BuildReplay(Transform menu) =>
+        MenuKit.Button(menu, "ReplayRace", "RACE AGAIN →", 56, Palette.Green, new V2(0.5f, 0f), new V2(700, 160), new V2(0, RewardedY))
+            .gameObject.AddComponent<RewardedReplayRaceButton>();
 
     /// <summary>
     /// The banner of a special race's end, where a regular race shows its earning (a special race pays
@@ -307,6 +320,7 @@ public class GameMenus : MonoBehaviour
 
     private static void EndMenuAnimator(GameObject menu)
     {
+        menu.AddComponent<CoversRaceTime>();
         var animator = menu.AddComponent<Animator>();
         // The end menus come in while the race's slow motion holds the clock.
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
@@ -329,9 +343,11 @@ public class GameMenus : MonoBehaviour
         {
             float y = -42 - i * 64;
             var row = MenuKit.Panel(board.transform, "Row" + (i + 1), new V2(0.5f, 1f), new V2(700, 62), new Color(0, 0, 0, 0), 24, new V2(0, y));
-            MenuKit.Label(row.transform, "Place", (i + 1) + ".", 42, Palette.Muted, new V2(0f, 0.5f), new V2(90, 60), new V2(60, 0));
+            var place = MenuKit.Label(row.transform, "Place", (i + 1) + ".", 42, Palette.Muted, new V2(0f, 0.5f), new V2(90, 60), new V2(60, 0));
             var label = MenuKit.Label(row.transform, "Name", "", 44, Palette.CardInk, new V2(0f, 0.5f), new V2(520, 60), new V2(380, 0), TextAnchor.MiddleLeft);
-            row.gameObject.AddComponent<LeaderboardRowHighlight>().label = label;
+            var highlight = row.gameObject.AddComponent<LeaderboardRowHighlight>();
+            highlight.label = label;
+            highlight.place = place;
             labels.Add(label);
         }
         return labels;

@@ -53,7 +53,7 @@ public static class UpgradeMenuLook
         return animator;
     }
 
-    /// <summary>Banknotes falling in front of the menu camera; played by the menu after a collect.</summary>
+    /// <summary>Coins falling in front of the menu camera; played by the menu after a collect.</summary>
     private static ParticleSystem? MoneyRain()
     {
         var camera = EngineObject.FindObjectOfType<GameCamera>();
@@ -74,7 +74,8 @@ public static class UpgradeMenuLook
         main.startSpeed = 1.5f;
         main.startSize = 0.22f;
         main.gravityModifier = 0.25f;
-        main.startColor = MoneyColour;
+        main.startColor = Color.White; // the coin picture carries its colours
+        rain.texture = CoinPicture();
         var emission = rain.emission;
         emission.rateOverTime = 70f;
         var shape = rain.shape;
@@ -85,8 +86,32 @@ public static class UpgradeMenuLook
         return rain;
     }
 
-    // Banknote green: no sky, coin or button of the scene has it.
-    public static readonly Color MoneyColour = new(0.55f, 0.95f, 0.45f, 1f);
+    /// <summary>The face of the falling coins.</summary>
+    public static readonly Color MoneyColour = new(1f, 0.82f, 0.18f, 1f);
+    private static readonly Color CoinRim = new(0.82f, 0.55f, 0.08f, 1f);
+
+    private static Texture2D? coinPicture;
+
+    /// <summary>A coin seen face on: a gold disc with a darker rim and an inner ring, its edge smoothed.</summary>
+    private static Texture2D CoinPicture()
+    {
+        if (coinPicture is { IsDestroyed: false }) return coinPicture;
+        const int size = 32;
+        const float radius = size / 2f - 0.5f;
+        var pixels = new Color[size * size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float d = MathF.Sqrt((x + 0.5f - size / 2f) * (x + 0.5f - size / 2f) + (y + 0.5f - size / 2f) * (y + 0.5f - size / 2f));
+                bool rim = d > radius - 3.5f || MathF.Abs(d - radius * 0.55f) < 1f;
+                var c = rim ? CoinRim : MoneyColour;
+                pixels[y * size + x] = c with { a = Math.Clamp(radius - d + 0.5f, 0f, 1f) };
+            }
+        coinPicture = new Texture2D(size, size);
+        coinPicture.SetPixels(pixels);
+        coinPicture.Apply();
+        return coinPicture;
+    }
 
     /// <summary>What the button shows in rewarded mode: a free level for a video, in place of the price.</summary>
     private static void Offer(Transform buy)

@@ -89,7 +89,7 @@ public class MetaScene : MonoBehaviour
             MenuKit.Caption(icon.transform, Glyph(mode), win ? 58 : 40, Palette.White).name = "Glyph";
         }
         var name = MenuKit.Label(frameRect.transform, "ModeName", "", 64, Palette.CardInk, new V2(0.5f, 0f), new V2(900, 100), new V2(0, 60));
-        MenuKit.Label(root, "Hint", "TAP TO STOP", 50, Palette.DeepBlue, new V2(0.5f, 0f), new V2(900, 80), new V2(0, 260));
+        var hint = MenuKit.Label(root, "Hint", "TAP TO STOP", 50, Palette.DeepBlue, new V2(0.5f, 0f), new V2(900, 80), new V2(0, 260));
 
         var roulette = rouletteObject.AddComponent<Roulette>();
         roulette.hideableBanner = banner.gameObject;
@@ -100,6 +100,7 @@ public class MetaScene : MonoBehaviour
         roulette.animator = animator;
         var spin = rouletteObject.AddComponent<RouletteSpin>();
         spin.modeName = name;
+        spin.hint = hint.gameObject;
         spin.glyphs = modes.ToDictionary(m => m, Glyph);
         return roulette;
     }

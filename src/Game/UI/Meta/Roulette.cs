@@ -64,7 +64,9 @@ public class Roulette : MonoBehaviour
 
     protected override void Update()
     {
-        if (spinning && (Input.GetMouseButtonUp(0) || (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Ended))) Stop();
+        // A tap anywhere but on a control (the ad banner, a popup) stops the wheel.
+        bool released = Input.GetMouseButtonUp(0) || (Input.touchCount > 0 && Input.GetTouch(0).phase == TouchPhase.Ended);
+        if (spinning && released && !Kit.Presses.OnControl(Gameplay.PointerInput.Position)) Stop();
     }
 
     public void Stop()

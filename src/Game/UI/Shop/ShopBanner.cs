@@ -66,7 +66,8 @@ public class ShopBanner : MonoBehaviour
         string hex = Hex(colour);
         if (left == 0)
             return $"<color=#{hex}><size={bigFontSize}>Special Race !</size></color>";
-        string races = left + offset > 1 ? "races" : "race";
+        // The word agrees with the number it follows.
+        string races = left == 1 ? "race" : "races";
         return $"<color=#{hex}><size={bigFontSize}>{left}</size></color> <size={smallFontSize}>{races} before</size> <size={bigFontSize}>SPECIAL RACE</size> &";
     }
 

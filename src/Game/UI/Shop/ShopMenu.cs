@@ -78,7 +78,11 @@ public class ShopMenu : MonoBehaviour
         templates.Remove(skinId);
         var look = Resources.Load<SkinLook>(Path + skinId);
         // Resource paths ignore case, skin ids do not: "Default" is no skin.
-        if (look == null || look.name != skinId) return null;
+        if (look == null || look.name != skinId)
+        {
+            if (look == null) Debug.LogError($"[skins]: no skin look at Resources/{Path}{skinId} for the skin {skinId}.");
+            return null;
+        }
         var template = SkinRacer.BuildTemplate(skinId, look);
         templates[skinId] = template;
         return template;
@@ -144,7 +148,8 @@ public class ShopMenu : MonoBehaviour
     {
         if (skinCategory == null)
             ShopController.GetCategory(CategoryId).Then(CategoryLoaded).Catch(e =>
-                Debug.LogWarning("[skins]: the skin category could not be loaded: " + e.Message));
+                // Offline, the category comes from the cache or the shipped catalogue: the file is what to look at.
+                Debug.LogWarning($"[skins]: the skin category could not be loaded from the cache or StreamingAssets/{ShopCatalogue.FILE_PATH}: {e.Message}"));
         else
         {
             LoadButtons();

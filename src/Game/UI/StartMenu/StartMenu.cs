@@ -1,6 +1,4 @@
 using Gameplay;
-using Ondrix.Services.ExternalServices.Ads;
-using Ondrix.Services.ExternalServices.Ads.HouseAds;
 using Ondrix.Services.DevTools.EventListener;
 using Services;
 using Snowline.Engine;
@@ -38,16 +36,22 @@ public class StartMenu : MonoBehaviour
         if (pointer.Began && !OnAnotherControl(pointer.Position)) StartGame();
     }
 
-    private static bool OnAnotherControl(System.Numerics.Vector2 point)
+    /// <summary>Whether a press at the screen point would start the race (no other control or popup takes it).</summary>
+    public bool StartsAt(System.Numerics.Vector2 point) => !started && CanStart() && !OnAnotherControl(point);
+
+    /// <summary>
+    /// Whether a press there is another control's: the start menu's tap area lies behind every other
+    /// widget, so the UI's hit test finds what the player sees under the pointer. Only the start menu's
+    /// own start controls and its pictures and labels start the race; its buttons, the upgrade window,
+    /// a popup or the debug panel keep the press.
+    /// </summary>
+    private bool OnAnotherControl(System.Numerics.Vector2 point)
     {
         if (FindObjectOfType<UI.WelcomeBack.WelcomeBackScreen>() is { } welcome && welcome.gameObject.activeInHierarchy) return true;
-        // A popup over the menu (consent, an ad or its loading screen) takes every tap, backdrop included.
-        if (FindObjectOfType<GDPRPopup>() != null || AdsCenter.ActiveLoadingScreen != null || HouseAdsNetwork.Instance.Card != null) return true;
-        var areas = FindObjectsOfType<Selectable>().Select(s => s.gameObject)
-            .Concat(FindObjectsOfType<UI.Upgrade.Window>().Select(w => w.gameObject))
-            .Concat(FindObjectsOfType<UI.Upgrade.TabsGroup>().Select(t => t.gameObject));
-        return areas.Any(go => go.activeInHierarchy && go.GetComponentInParent<StartControl>() == null
-            && go.GetRectTransform() is { } rect && RectTransformUtility.RectangleContainsScreenPoint(rect, point));
+        if (Kit.Presses.PopupShown) return true;
+        var hit = EventSystem.WidgetAt(point);
+        if (hit == null || !hit.transform.IsChildOf(transform)) return true;
+        return hit.GetComponentInParent<StartControl>() == null && Kit.Presses.IsControl(hit);
     }
 
     public bool CanStart() => menuAwakeTime >= 0f && Time.time - menuAwakeTime >= StartDelay;

@@ -26,45 +26,70 @@ public sealed class EconomyTuning
     /// <summary>The shipped tuning, read once per process.</summary>
     public static EconomyTuning Shipped => loaded ??= Load();
 
+    private const string FileName = "Resources/Tuning/economy.json";
+
+    /// <summary>No price, reward or limit comes near this: a larger number is a damaged file.</summary>
+    private const double Largest = 1e7;
+
     public static EconomyTuning Load()
     {
         var asset = Resources.Load<TextAsset>("Tuning/economy");
         if (asset == null)
         {
-            Debug.LogError("Tuning/economy is missing: the menus run on flat built-in values.");
+            Debug.LogError($"{FileName} is missing: the menus run on flat built-in values.");
             return new EconomyTuning();
         }
-        try { return Parse(asset.text); }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException)
+        try
         {
-            Debug.LogError("Tuning/economy is not valid: " + e.Message);
+            var missing = new List<string>();
+            var tuning = Parse(ShippedJson.Text(asset.bytes), missing);
+            if (missing.Count > 0)
+                Debug.LogError($"{FileName}: {string.Join(", ", missing)} missing or not of their kind: built-in values are used for them.");
+            return tuning;
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or InvalidDataException)
+        {
+            Debug.LogError($"{FileName} is not valid: the menus run on flat built-in values: {ShippedFiles.OneLine(e.Message)}");
             return new EconomyTuning();
         }
     }
 
-    public static EconomyTuning Parse(string json)
+    /// <summary>The tuning in <paramref name="json"/>; the members it lacks keep their built-in values and are added to <paramref name="missing"/>.</summary>
+    public static EconomyTuning Parse(string json, ICollection<string>? missing = null)
     {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        using var doc = JsonDocument.Parse(json, ShippedJson.DocumentOptions);
         var root = doc.RootElement;
+        if (ShippedJson.OutOfRange(root, Largest) is { } wrong) throw new FormatException(wrong);
         var t = new EconomyTuning();
-        if (root.TryGetProperty("upgradePrice", out var p)) t.upgradePrice = Curve(p, "upgradePrice");
-        if (root.TryGetProperty("upgradeEffect", out var e)) t.upgradeEffect = Curve(e, "upgradeEffect");
-        if (root.TryGetProperty("rewardCurve", out var r)) t.rewardCurve = Curve(r, "rewardCurve");
-        t.minSpeed = Float(root, "minSpeed", t.minSpeed);
-        t.maxSpeed = Float(root, "maxSpeed", t.maxSpeed);
-        t.minimumHoursBeforeReward = Float(root, "minimumHoursBeforeReward", t.minimumHoursBeforeReward);
-        t.maximumCumulativeHours = Float(root, "maximumCumulativeHours", t.maximumCumulativeHours);
-        t.rouletteIdleDuration = Float(root, "rouletteIdleDuration", t.rouletteIdleDuration);
-        t.upgradeCooldown = Float(root, "upgradeCooldown", t.upgradeCooldown);
-        if (root.TryGetProperty("valueDisplays", out var displays))
+        missing ??= new List<string>();
+        AnimationCurve CurveOr(string name, AnimationCurve fallback)
+        {
+            if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty(name, out var keys)) return Curve(keys, name);
+            missing.Add(name);
+            return fallback;
+        }
+        float FloatOr(JsonElement o, string name, float fallback, string where = "")
+        {
+            if (o.ValueKind == JsonValueKind.Object && o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number) return v.GetSingle();
+            missing.Add(where + name);
+            return fallback;
+        }
+        t.upgradePrice = CurveOr("upgradePrice", t.upgradePrice);
+        t.upgradeEffect = CurveOr("upgradeEffect", t.upgradeEffect);
+        t.rewardCurve = CurveOr("rewardCurve", t.rewardCurve);
+        t.minSpeed = FloatOr(root, "minSpeed", t.minSpeed);
+        t.maxSpeed = FloatOr(root, "maxSpeed", t.maxSpeed);
+        t.minimumHoursBeforeReward = FloatOr(root, "minimumHoursBeforeReward", t.minimumHoursBeforeReward);
+        t.maximumCumulativeHours = FloatOr(root, "maximumCumulativeHours", t.maximumCumulativeHours);
+        t.rouletteIdleDuration = FloatOr(root, "rouletteIdleDuration", t.rouletteIdleDuration);
+        t.upgradeCooldown = FloatOr(root, "upgradeCooldown", t.upgradeCooldown);
+        if (root.ValueKind == JsonValueKind.Object && root.TryGetProperty("valueDisplays", out var displays) && displays.ValueKind == JsonValueKind.Object)
             foreach (var d in displays.EnumerateObject())
-                t.valueDisplays[d.Name] = new ValueDisplayTuning(Float(d.Value, "min", 0f), Float(d.Value, "max", 1f),
-                    d.Value.TryGetProperty("unit", out var u) ? u.GetString() ?? "" : "");
+                t.valueDisplays[d.Name] = new ValueDisplayTuning(FloatOr(d.Value, "min", 0f, d.Name + "."), FloatOr(d.Value, "max", 1f, d.Name + "."),
+                    d.Value.ValueKind == JsonValueKind.Object && d.Value.TryGetProperty("unit", out var u) && u.ValueKind == JsonValueKind.String ? u.GetString() ?? "" : "");
+        else missing.Add("valueDisplays");
         return t;
     }
-
-    private static float Float(JsonElement o, string name, float fallback) =>
-        o.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
 
     /// <summary>
     /// A curve from [time, value] keys, or [time, value, inTangent, outTangent]. Keys without

@@ -43,6 +43,9 @@ public class UpgradeMenu : MonoBehaviour
         set => GameData.Set("money", value);
     }
 
+    /// <summary>Adds to the wallet, which stops at the largest amount it can hold rather than wrapping.</summary>
+    public static void AddMoney(int amount) => Money = (int)Math.Clamp((long)Money + amount, 0L, int.MaxValue);
+
     public static bool HasCollectedMoney
     {
         get => GameData.Get("hasCollectedMoney", false);
@@ -142,7 +145,7 @@ public class UpgradeMenu : MonoBehaviour
     {
         MoneyChanged();
         if (moneyRain != null) moneyRain.Play();
-        Money += amount;
+        AddMoney(amount);
     }
 
     public void Collect(int amount)
@@ -156,7 +159,7 @@ public class UpgradeMenu : MonoBehaviour
     /// <summary>Pays without a menu (the loot-box scene has none).</summary>
     public static void StaticCollect(int amount)
     {
-        Money += amount;
+        AddMoney(amount);
         HasCollectedMoney = true;
     }
 

@@ -6,13 +6,13 @@ namespace Snowline.Framework.Tests.Core.Log;
 public class ConsoleGateTests : EngineTest
 {
     [Fact]
-    public void The_shipped_switch_asset_loads_with_every_source_off_and_custom_tags_on()
+    public void The_shipped_switch_asset_loads_with_every_source_and_custom_tags_off()
     {
         Application.dataPath = Path.Combine(FindRepo(), "src", "Game", "Assets");
         var asset = Resources.Load<ConsoleTagEnablerObject>(KestoLog.TagAssetPath);
 
         Assert.NotNull(asset);
-        Assert.True(asset!.AreCustomTagsEnabled());
+        Assert.False(asset!.AreCustomTagsEnabled()); // the haptics' trace and other custom tags stay off the terminal
         Assert.All(Enum.GetValues<KestoLog.LogSource>(), s => Assert.False(asset.IsTagEnabled(s)));
     }
 

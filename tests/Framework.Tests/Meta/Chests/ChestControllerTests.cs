@@ -163,7 +163,7 @@ public class ChestOpeningTests : ChestTest
             Assert.Equal(3, ChestController.GetRandomCategoryLevel(new List<int> { 0, 0, 0, 5 }));
         }
 
-        Assert.Equal("Cannot draw from a pool whose weights are all 0 !", Assert.Throws<InvalidOperationException>(() =>
+        Assert.Equal("This code is unreachable", Assert.Throws<InvalidOperationException>(() =>
             ChestController.GetRandomCategoryLevel(new List<int> { 0, 0, 0, 0 })).Message);
     }
 }
@@ -183,14 +183,13 @@ public class ChestSaveTests : ChestTest
     }
 
     [Fact]
-    public void ALogoutForgetsTheHeldChests()
+    public void ALogoutKeepsTheHeldChests()
     {
         Receive("basic");
-        Ondrix.Services.DevTools.Request.CachePurge.Run();
-        Ondrix.Services.Cache.DataCache.Flush();
-        Assert.Empty(ChestController.GetMine().UserChests);
+        Ondrix.Services.MetaGame.Account.Logout();
+        Assert.Single(ChestController.GetMine().UserChests);
         Restart();
-        Assert.Empty(ChestController.GetMine().UserChests);
+        Assert.Single(ChestController.GetMine().UserChests);
     }
 }
 

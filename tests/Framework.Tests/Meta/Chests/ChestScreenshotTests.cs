@@ -183,8 +183,8 @@ public class ChestScreenshotTests : ChestTest
         foreach (CustomChestComponent row in canvasObject.GetComponentsInChildren<CustomChestComponent>())
             row.transform.Find("Name")!.GetComponent<Text>()!.text = row._userChest!.Name;
 
-        string path = Path.Combine(Path.GetTempPath(), "snowline-chest-screen.png");
-        File.Delete(path);
+        // A folder of this run's own: two runs at once must not write over each other's picture.
+        string path = Path.Combine(Directory.CreateTempSubdirectory("snowline-chest-").FullName, "chest-screen.png");
         Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         Assert.True(new WindowHost { Width = 540, Height = 960, Title = "chest screen", FrameTime = 1f / 60f, Uncapped = true }.Run(frames: 3, screenshot: path));
         _output.WriteLine("Screenshot: " + path);

@@ -69,6 +69,19 @@ public class DailyRewardControllerTests : RewardsTest
     }
 
     [Fact]
+    public void ADayCheckedInBeforeALogoutIsStillClaimedAndGrantedAfterIt()
+    {
+        Open();
+        Ondrix.Services.MetaGame.Account.Logout();
+        Restart();
+
+        List<DailyRewardProduct> days = Open();
+        Assert.Equal(STATE.CLAIMABLE, days[0].State);
+        Claim(days[0]);
+        Assert.Equal(1, Quantity("skin", "arctic"));
+    }
+
+    [Fact]
     public void TheLastDayBlocksCheckInsUntilClaimedThenTheSeriesStartsAgain()
     {
         for (int i = 0; i < 4; i++)

@@ -41,7 +41,8 @@ public class CategoryQueryTests : MetaTest
                   {"product_id": "p0", "order": 0}, {"product_id": "p5", "order": 5}]}
                 """));
             Assert.Equal(["p0", "p5", "p10", "p15"], flat.GetOrderedProducts().Select(p => p.ProductId));
-            Assert.Equal("_SILVER_0.0005_p5", flat.Products["p5"].CategoryLevelOrderProductId);
+            Assert.Equal(["_SILVER_0_p0", "_SILVER_0.0005_p5", "_SILVER_0.001_p10", "_SILVER_0.0015_p15"],
+                flat.GetOrderedProducts().Select(p => p.CategoryLevelOrderProductId));
             // Levels keep their named order.
             Assert.Equal(["d", "b", "c", "a"], Category().GetOrderedProducts().Select(p => p.ProductId));
         }

@@ -96,6 +96,26 @@ public class ShopGrantTests : ShopTest
     }
 
     [Fact]
+    public void AfterAShopResetTheStartingInventoryIsGivenAgain()
+    {
+        Ship("application.json", """[{"slug": "snowline", "modules": {"shop": {"starting_inventory": "starter"}}}]""");
+        Resolved(ShopController.LoadStartingInventory());
+        ShopSDK.Reset();
+
+        Resolved(ShopController.LoadStartingInventory());
+        Assert.Equal((1, 3), (Product("skin", "default").Quantity, Product("boost", "shield").Quantity));
+    }
+
+    [Fact]
+    public void AStoredNegativeHoldingReadsAsNoneAndTakesGrants()
+    {
+        ShipCatalogue("""{"skin": {"category_id": "skin", "products": [{"category_id": "skin", "product_id": "lava", "quantity": -4}]}}""");
+        Assert.Equal(0, Product("skin", "lava").Quantity);
+        Resolved(ShopController.UnlockShopProduct("skin", "lava"));
+        Assert.Equal(1, Product("skin", "lava").Quantity);
+    }
+
+    [Fact]
     public void StartingInventoryWithoutAShopModuleChangesNothing()
     {
         Ship("application.json", """[{"slug": "snowline", "modules": {}}]""");

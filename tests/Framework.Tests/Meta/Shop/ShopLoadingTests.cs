@@ -35,6 +35,28 @@ public class ShopLoadingTests : ShopTest
         Assert.False(skins.Products.ContainsKey("other"));
     }
 
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("""{"data":[{"skin":{"products":"x"}}],"lifetime":-1,"date":0}""")]
+    [InlineData("""{"data":[7],"lifetime":-1,"date":0}""")]
+    public void A_damaged_stored_catalogue_is_told_and_kept_aside_and_the_other_entries_stay(string damaged)
+    {
+        Resolved(ShopController.UnlockShopProduct("skin", "lava"));
+        DataCache.CacheValue("money", 810);
+        PlayerPrefs.SetString(ShopCatalogue.CACHE_KEY, damaged);
+        Restart();
+        using var log = new Snowline.Framework.Tests.Core.LogCapture();
+
+        Assert.False(Resolved(ShopController.GetCategory("skin")).Products["lava"].IsOwned);
+
+        Assert.Contains(log.Lines, l => l.Line.Contains("Error : ") && l.Line.Contains(ShopCatalogue.CACHE_KEY));
+        Assert.Equal(damaged, DataCache.GetDamagedData(ShopCatalogue.CACHE_KEY));
+        Assert.Equal(810, DataCache.GetValue("money")!.AsInt);
+        // The fresh catalogue saved since does not drop the damaged one.
+        Restart();
+        Assert.Equal(damaged, DataCache.GetDamagedData(ShopCatalogue.CACHE_KEY));
+    }
+
     [Fact]
     public void SeedMergeKeepsHoldingsAndTakesNewContent()
     {

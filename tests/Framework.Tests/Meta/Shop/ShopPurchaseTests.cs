@@ -26,12 +26,19 @@ public class ShopPurchaseTests : ShopTest
     {
         Resolved(MoneyController.SetWalletBalance(CURRENCY.SOFT, 200));
         List<WalletView> events = Listen<WalletView>("SOFTWalletChanged");
+        // "bought" is told once paid, before the units are added.
+        ShopProduct held = Product("boost", "shield");
+        int heldWhenBought = -1;
+        void AtBought(string step, string _, string? __) => heldWhenBought = step == "bought" ? held.Quantity : heldWhenBought;
+        ShopController.PurchaseReported += AtBought;
 
-        ShopProduct shield = Resolved(ShopController.Buy(Product("boost", "shield"), CURRENCY.SOFT, 3));
+        ShopProduct shield = Resolved(ShopController.Buy(held, CURRENCY.SOFT, 3));
+        ShopController.PurchaseReported -= AtBought;
 
         Assert.Equal((3, 50), (shield.Quantity, Balance(CURRENCY.SOFT)));
         Assert.Equal(50, Assert.Single(events).Amount);
         Assert.Equal(["try", "bought"], _reports.Select(r => r.Step));
+        Assert.Equal(0, heldWhenBought);
 
         // No price in that currency: free, and still granted.
         Assert.Equal(1, Resolved(ShopController.Buy(Product("boost", "magnet"), CURRENCY.PREMIUM)).Quantity);
@@ -116,10 +123,10 @@ public class ShopPurchaseTests : ShopTest
         Resolved(ShopController.ActivateProduct(Product("boost", "shield")));
         Assert.Equal("Multi activations are not allowed", Rejected(ShopController.ActivateProduct(Product("boost", "magnet"))).Message);
 
-        // No rule written: one at a time, as rule 3.
+        // No rule written reads as 0, which is not a rule: the first goes on, a second is refused.
         Resolved(ShopController.ActivateProduct(Product("trail", "spark")));
-        Resolved(ShopController.ActivateProduct(Product("trail", "smoke")));
-        Assert.Equal(["smoke"], Resolved(ShopController.GetCategoryAllActivated("trail")).Select(p => p.ProductId));
+        Assert.Equal("Your multi activation type is not common : 0", Rejected(ShopController.ActivateProduct(Product("trail", "smoke"))).Message);
+        Assert.Equal(["spark"], Resolved(ShopController.GetCategoryAllActivated("trail")).Select(p => p.ProductId));
 
         Restart();
         Assert.Equal("lava", Resolved(ShopController.GetCategoryActivated("skin")).ProductId);
@@ -127,11 +134,16 @@ public class ShopPurchaseTests : ShopTest
     }
 
     [Fact]
-    public void AnUnknownRuleIsRefused()
+    public void AnUnknownRuleIsRefusedOnceAnotherProductIsActive()
     {
-        ShipCatalogue("""{"odd": {"category_id": "odd", "multiActivations": 7, "products": [{"category_id": "odd", "product_id": "x", "quantity": 1}]}}""");
-        Assert.Equal("Your multi activation type is not common : 7", Rejected(ShopController.ActivateProduct(Product("odd", "x"))).Message);
+        ShipCatalogue("""
+            {"odd": {"category_id": "odd", "multiActivations": 7, "products": [
+                {"category_id": "odd", "product_id": "x", "quantity": 1}, {"category_id": "odd", "product_id": "y", "quantity": 1}]}}
+            """);
         Assert.Equal("No product is activated in this category : odd", Rejected(ShopController.GetCategoryActivated("odd")).Message);
+        Resolved(ShopController.ActivateProduct(Product("odd", "x")));
+        Assert.Equal("Your multi activation type is not common : 7", Rejected(ShopController.ActivateProduct(Product("odd", "y"))).Message);
+        Assert.False(Product("odd", "y").Activated);
     }
 
     [Fact]
@@ -144,6 +156,14 @@ public class ShopPurchaseTests : ShopTest
         Assert.Equal(0, Resolved(ShopController.UseProduct(shield, 2)).Quantity);
         Restart();
         Assert.Equal(0, Product("boost", "shield").Quantity);
+    }
+
+    [Fact]
+    public void UnitsOfASingleOwnershipProductHoldingSeveralCanBeUsed()
+    {
+        ShopProduct lava = Product("skin", "lava");
+        lava.Quantity = 3;
+        Assert.Equal(2, Resolved(ShopController.UseProduct(lava, 1)).Quantity);
     }
 
     [Fact]

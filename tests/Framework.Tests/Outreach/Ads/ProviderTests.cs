@@ -1,3 +1,4 @@
+using Ondrix.Services.UI.LogConsole;
 using Ondrix.Services.ExternalServices.Ads;
 using Ondrix.Services.ExternalServices.Ads.HouseAds;
 using Snowline.Engine;
@@ -15,6 +16,28 @@ public class ProviderTests : AdsSceneTest
         Seconds(1f);
         Assert.True(provider.IsSDKInitialized());
         return provider;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_callbacks_trace_in_the_ads_source_only_when_its_switch_is_on(bool on)
+    {
+        Log.Switches.EnableTag(KestoLog.LogSource.Ads, on);
+        var engineLines = new List<string>();
+        Application.LogCallback listen = (line, _, _) => engineLines.Add(line);
+        Application.logMessageReceived += listen;
+        try
+        {
+            var provider = ReadyProvider();
+            provider.LoadInterstitial();
+            provider.LoadRewarded();
+            Seconds(1f);
+        }
+        finally { Application.logMessageReceived -= listen; }
+        Assert.DoesNotContain(engineLines, l => l.Contains("LoadedEvent"));
+        Assert.Equal(on, Log.Lines.Any(l => l.Type == KestoLog.LogType.Log && l.Line.StartsWith("[ads]: onInterstitialLoadedEvent: ")));
+        Assert.Equal(on, Log.Lines.Any(l => l.Type == KestoLog.LogType.Log && l.Line.StartsWith("[ads]: onRewardedVideoLoadedEvent: ")));
     }
 
     [Fact]
@@ -134,6 +157,7 @@ public class ProviderTests : AdsSceneTest
         Application.logMessageReceived += listen;
         try
         {
+            Log.Switches.EnableTag(KestoLog.LogSource.Ads, true);
             var provider = ReadyProvider();
             provider.DisplayBanner();
             Seconds(1f);
@@ -145,7 +169,7 @@ public class ProviderTests : AdsSceneTest
             provider.DisplayBanner();
             Seconds(1f);
 
-            var heard = logged.Concat(Log.Texts).Select(l => l.Split(':', '.')[0]).ToList();
+            var heard = logged.Concat(Log.Texts).Select(l => l.Replace("[ads]: ", "").Split(':', '.')[0]).ToList();
             Assert.Contains("onAdFailedEvent", heard);
             Assert.True(heard.IndexOf("onAdExpandedEvent") >= 0 && heard.IndexOf("onAdExpandedEvent") < heard.IndexOf("onAdCollapsedEvent"), string.Join(", ", heard));
             Assert.Equal("NO_FILL", LastEvent("fail banner")["error"]);

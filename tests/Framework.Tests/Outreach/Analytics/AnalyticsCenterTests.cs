@@ -58,6 +58,24 @@ public class AnalyticsCenterTests : OutreachTest
     }
 
     [Fact]
+    public void Events_still_arrive_after_the_executor_is_destroyed_while_one_waits()
+    {
+        var center = RecordingCenter.Use();
+        var social = center.Provider(PROVIDERS.FACEBOOK);
+        social.Ready = false;
+        SendEvent("held");
+        Frames(3);
+
+        GameObject.Destroy(Ondrix.Tools.Ludic.MainThreadExecutor.instance!.gameObject);
+        Frames(2);
+        social.Ready = true;
+        SendEvent("later");
+        Frames(10);
+
+        Assert.Equal(new[] { "held", "later" }, center.Ludic.Keys);
+    }
+
+    [Fact]
     public void An_event_sent_while_time_is_stopped_waits_for_time_to_run_again()
     {
         var center = RecordingCenter.Use();

@@ -41,6 +41,28 @@ public class ProviderJournalTests : OutreachTest
     }
 
     [Fact]
+    public void A_journal_folder_that_takes_no_writes_is_told_once_until_a_write_works_again()
+    {
+        // A file where the journals' folder should be: every line fails.
+        var folder = Path.Combine(DataFolder, AnalyticsJournal.FolderName);
+        File.WriteAllText(folder, "");
+        int Warnings() => Log.Texts.Count(l => l.Contains("analytics journal"));
+        for (var i = 0; i < 10; i++)
+            AnalyticsJournal.Append(i % 2 == 0 ? "first" : "second", new JSONObject());
+        Assert.Equal(1, Warnings());
+
+        File.Delete(folder);
+        AnalyticsJournal.Append("first", new JSONObject());
+        AnalyticsJournal.Append("second", new JSONObject());
+        Assert.Equal(1, Warnings());
+        Directory.Delete(folder, true);
+        File.WriteAllText(folder, "");
+        AnalyticsJournal.Append("first", new JSONObject());
+        AnalyticsJournal.Append("second", new JSONObject());
+        Assert.Equal(2, Warnings());
+    }
+
+    [Fact]
     public void The_attribution_service_connects_again_on_every_resume_from_a_pause()
     {
         Ship(AnalyticsSettings.FileName, "{\"tenjin_api_key\": \"" + Key + "\"}");

@@ -148,20 +148,39 @@ public sealed class DataCacheTests : ServiceTest
     [InlineData("not json at all")]
     [InlineData("{\"data\":[{\"value\":\"25")]
     [InlineData("[1,2]")]
+    [InlineData("{}")]
+    [InlineData("{\"data\":5,\"lifetime\":-1,\"date\":0}")]
     public void A_damaged_entry_reads_as_null_is_logged_and_kept_aside(string damaged)
     {
         PlayerPrefs.SetString("money", damaged);
+        DataCache.CacheValue("level", 3);
         using var log = new LogCapture();
         Assert.Null(DataCache.GetJSONArray("money"));
-        Assert.Contains(log.Lines, l => l.Type == Ondrix.Services.UI.LogConsole.KestoLog.LogType.Error && l.Line.Contains("Error : "));
+        Assert.Contains(log.Lines, l => l.Type == Ondrix.Services.UI.LogConsole.KestoLog.LogType.Error
+                                        && l.Line.Contains("Error : ") && l.Line.Contains("money"));
         Assert.False(DataCache.HasDataKey("money"));
         Assert.Equal(damaged, DataCache.GetDamagedData("money"));
 
         Restart();
         Assert.Equal(damaged, DataCache.GetDamagedData("money"));
+        // The damaged text stays aside when the key is written again; other entries are untouched.
         DataCache.CacheValue("money", 1);
-        Assert.Null(DataCache.GetDamagedData("money"));
+        Restart();
+        Assert.Equal(damaged, DataCache.GetDamagedData("money"));
         Assert.Equal(1, DataCache.GetValue("money")!.AsInt);
+        Assert.Equal(3, DataCache.GetValue("level")!.AsInt);
+    }
+
+    [Fact]
+    public void A_stored_entry_whose_elements_are_not_records_is_set_aside_by_a_typed_read()
+    {
+        const string damaged = "{\"data\":[{\"text\":\"kept\"},7],\"lifetime\":-1,\"date\":0}";
+        PlayerPrefs.SetString("notes", damaged);
+        using var log = new LogCapture();
+        Assert.Null(DataCache.GetList<Note>("notes"));
+        Assert.Contains(log.Lines, l => l.Line.Contains("Error : ") && l.Line.Contains("notes"));
+        Assert.Equal(JSON.Parse(damaged).ToString(), JSON.Parse(DataCache.GetDamagedData("notes")!).ToString());
+        Assert.False(DataCache.HasDataKey("notes"));
     }
 
     [Fact]

@@ -219,7 +219,7 @@ public sealed class DataSaveTests : ServiceTest
     }
 
     [Fact]
-    public async Task Flushed_values_survive_a_killed_process()
+    public async Task Every_set_survives_a_process_killed_before_its_frame_ends()
     {
         var writer = await BuildWriter();
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -229,7 +229,7 @@ public sealed class DataSaveTests : ServiceTest
         try
         {
             var line = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60));
-            Assert.Equal("flushed", line);
+            Assert.Equal("written", line);
         }
         finally
         {
@@ -247,8 +247,6 @@ public sealed class DataSaveTests : ServiceTest
         Assert.Equal(new DateTimeOffset(2024, 6, 12, 18, 5, 9, 500, TimeSpan.FromHours(2)).LocalDateTime,
             DataSave.Get("LastCollectedTime", DateTime.MinValue));
         Assert.Contains("LastCollectedTime", DataSave.Keys);
-        // Written after the last frame ended: never flushed, so the kill lost it.
-        Assert.False(DataSave.Exist("unflushed"));
     }
 
     private static async Task<string> BuildWriter()

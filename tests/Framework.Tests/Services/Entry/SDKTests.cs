@@ -93,6 +93,8 @@ public class SDKTests : BackendTest
     {
         SDK.Account = new ScriptedAccount(new VadaroVeror(ERROR_STATUS.WRONG_TOKEN, "x"));
         DataCache.CacheList(RequestsPool.CACHE_KEY, new List<APIRequest> { new("/admin/a") });
+        OpenAdminSession();
+        Backend.Answer("/admin/a", """{"status": 0, "errors": [{"code": 500, "message": "down"}]}""");
         var passing = new PassingAccount();
         SDK.Account = passing;
 

@@ -64,24 +64,31 @@ public class RequestsPoolTests : BackendTest
         var flush = DataLoader.FlushRequestsPool();
         Settle(() => flush.State);
 
+        // After a 601 the session is closed: the next request is refused with 607 unsent and dropped too.
         if (dropped)
-            Assert.Equal(code == 601 ? new[] { "/admin/b" } : Array.Empty<string>(), Pooled());
+        {
+            Assert.Empty(Pooled());
+        }
         else
+        {
             Assert.Equal(new[] { "/admin/a", "/admin/b" }, Pooled());
-        if (!dropped)
             Assert.Equal((ERROR_STATUS)code, Assert.IsType<VadaroVeror>(Rejected(flush)).Code);
+        }
+        if (code == 601)
+            Assert.Empty(Backend.For("/admin/b"));
     }
 
     [Fact]
-    public void Without_an_administrator_session_nothing_is_sent_and_the_request_stays()
+    public void Without_an_administrator_session_nothing_is_sent_and_the_request_is_dropped()
     {
-        Store("/admin/shop/unlock");
+        Store("/admin/shop/unlock", "/master/ping");
 
-        var error = Assert.IsType<VadaroVeror>(Rejected(DataLoader.FlushRequestsPool()));
+        Assert.True(Resolved(DataLoader.FlushRequestsPool()));
 
-        Assert.Equal(ERROR_STATUS.NOT_LOGGED_IN, error.Code);
         Assert.Empty(Backend.Requests);
-        Assert.Equal(new[] { "/admin/shop/unlock" }, Pooled());
+        Assert.Empty(Pooled());
+        Restart();
+        Assert.Empty(Pooled());
     }
 
     [Fact]

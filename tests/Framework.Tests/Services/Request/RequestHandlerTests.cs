@@ -56,8 +56,11 @@ public class RequestHandlerTests : BackendTest
 
         var signed = Rejected(RequestHandler.Post("/public/signed/reward", Json("""{"id": "caller"}""")));
         var token = Rejected(RequestHandler.Post("/user/profile"));
+        // The administrator login of a local build: no session yet, the password in the form.
+        var password = Rejected(RequestHandler.PostAsAdmin("/admin/member/login", Json("""{"mail": "a@b.c", "password": "hunter2"}"""),
+            useAppSlug: false, noCredentials: true));
 
-        Assert.All(new[] { signed, token }, e => Assert.Contains("https only", e.Message));
+        Assert.All(new[] { signed, token, password }, e => Assert.Contains("https only", e.Message));
         Assert.Empty(Backend.Requests);
     }
 

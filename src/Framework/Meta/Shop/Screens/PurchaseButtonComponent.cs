@@ -30,16 +30,26 @@ public class PurchaseButtonComponent : MonoBehaviour
         RefreshState();
     }
 
-    public void OnClicked() => MakePurchase(1).Done(_ => { }, _ => { });
+    public void OnClicked()
+    {
+        try
+        {
+            MakePurchase(1).Done(_ => { }, _ => { });
+        }
+        catch (InvalidOperationException e)
+        {
+            // A button put together without its product view: the tap buys nothing.
+            KestoLog.LogError(KestoLog.LogSource.Shop, e.Message);
+        }
+    }
 
+    /// <summary>Buys through the parent's product view; a parent without one is a template fault and throws.</summary>
     public IPromise<ShopProduct> MakePurchase(int quantity = 1)
     {
-        ShopProductComponent? view = Parent != null ? Parent.GetComponent<ShopProductComponent>() : null;
-        if (view?.Product == null)
-        {
-            KestoLog.LogError(KestoLog.LogSource.Shop, ShopScreenErrors.NO_PARENT_PRODUCT);
-            return Promise<ShopProduct>.Rejected(new InvalidOperationException(ShopScreenErrors.NO_PARENT_PRODUCT));
-        }
+        ShopProductComponent view = (Parent != null ? Parent.GetComponent<ShopProductComponent>() : null)
+            ?? throw new InvalidOperationException(ShopScreenErrors.NO_PARENT_PRODUCT);
+        if (view.Product == null)
+            return Promise<ShopProduct>.Rejected(new InvalidOperationException("The product view shows no product yet"));
 
         if (_pending)
             return Promise<ShopProduct>.Rejected(new InvalidOperationException("A purchase is already on its way"));

@@ -105,6 +105,23 @@ public class ShopAdminTests : BackendTest
         Resolved(ShopAdmin.RemoveAsset(Lava(), "model"));
     }
 
+    [Fact]
+    public void TwoAddressesWithoutExtensionKeepTheirOwnBundles()
+    {
+        // Where the media service reads a shipped bundle: the address split at its last "/".
+        (_, string ice) = ShopAdmin.AssetBundlePath("https://cdn.example/skins/ice");
+        (_, string lava) = ShopAdmin.AssetBundlePath("https://cdn.example/skins/lava");
+        Assert.Equal(Path.Combine(Snowline.Engine.Application.streamingAssetsPath, "medias", "cdn.example", "skins", "ice.assetbundle"), ice);
+        Directory.CreateDirectory(Path.GetDirectoryName(ice)!);
+        File.WriteAllText(ice, "ice");
+        File.WriteAllText(lava, "lava");
+
+        ShopAdmin.RemoveAssetBundle("https://cdn.example/skins/lava");
+
+        Assert.True(File.Exists(ice));
+        Assert.False(File.Exists(lava));
+    }
+
     [Theory]
     [InlineData("https://cdn.example/../../../outside.bundle")]
     [InlineData("https://../../x/y.bundle")]

@@ -156,6 +156,21 @@ public class ShopShelfTests : ShopScreenTest
     }
 
     [Fact]
+    public void AButtonWhoseParentHasNoProductViewRaisesAndItsTapBuysNothing()
+    {
+        Resolved(MoneyController.Earn(CURRENCY.SOFT, 100));
+        var button = new GameObject("Loose");
+        button.AddComponent<Button>();
+        var purchase = button.AddComponent<PurchaseButtonComponent>();
+        purchase.Init(new GameObject("NoView"), CURRENCY.SOFT);
+
+        Assert.Equal("The ShopSelf Prefab does not have a ShopProductComponent script attached",
+            Assert.Throws<InvalidOperationException>(() => purchase.MakePurchase()).Message);
+        purchase.OnClicked();
+        Assert.Equal(100, Balance(CURRENCY.SOFT));
+    }
+
+    [Fact]
     public void AStackableProductCanBeBoughtAgainUntilTheMoneyRunsOut()
     {
         Resolved(MoneyController.Earn(CURRENCY.SOFT, 50));
