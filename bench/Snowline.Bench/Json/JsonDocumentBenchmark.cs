@@ -69,6 +69,44 @@ public class JsonDocumentBenchmark
     [Benchmark(Description = "Parse and read every node: System.Text.Json JsonNode")]
     public double ParseAndReadStj() => Read(StjNode.Parse(_text));
 
+    // The read-only document: one buffer of token offsets, no node objects.
+    [Benchmark(Description = "Parse: System.Text.Json JsonDocument")]
+    public int ParseStjDocument()
+    {
+        using var document = System.Text.Json.JsonDocument.Parse(_text);
+        return (int)document.RootElement.ValueKind;
+    }
+
+    [Benchmark(Description = "Parse and read every node: System.Text.Json JsonDocument")]
+    public double ParseAndReadStjDocument()
+    {
+        using var document = System.Text.Json.JsonDocument.Parse(_text);
+        return Read(document.RootElement);
+    }
+
+    private static double Read(System.Text.Json.JsonElement element)
+    {
+        switch (element.ValueKind)
+        {
+            case System.Text.Json.JsonValueKind.Object:
+            {
+                double sum = 1;
+                foreach (var property in element.EnumerateObject()) sum += Read(property.Value);
+                return sum;
+            }
+            case System.Text.Json.JsonValueKind.Array:
+            {
+                double sum = 1;
+                foreach (var child in element.EnumerateArray()) sum += Read(child);
+                return sum;
+            }
+            case System.Text.Json.JsonValueKind.Number: return element.GetDouble();
+            case System.Text.Json.JsonValueKind.String: return element.GetString()!.Length;
+            case System.Text.Json.JsonValueKind.True: return 1;
+            default: return 0;
+        }
+    }
+
     private static double Read(JSONNode node)
     {
         if (node.IsObject || node.IsArray)

@@ -7,11 +7,25 @@ public sealed partial class GameObject : EngineObject
 {
     internal readonly List<Component> components = new(4);
     bool activeSelfFlag = true;
+    bool suspendedFlag;
     string tagValue = "Untagged";
     int layerValue;
     internal Scene? sceneRef;
     /// <summary>Set on prefab templates and on trees being built: nothing in them wakes up.</summary>
-    internal bool suspended;
+    internal bool suspended
+    {
+        get => suspendedFlag;
+        set { suspendedFlag = value; HierarchyChanged(); }
+    }
+
+    // activeInHierarchy is asked several times per component per frame and changes seldom: each object
+    // keeps its answer until any active flag, suspension or parent anywhere changes.
+    static long hierarchyVersion;
+    long activeSeen = -1;
+    bool activeCached;
+
+    /// <summary>Forgets every object's kept activeInHierarchy; called by whatever changes an input of it.</summary>
+    internal static void HierarchyChanged() => hierarchyVersion++;
 
     public Transform transform { get; }
 
@@ -58,12 +72,16 @@ public sealed partial class GameObject : EngineObject
     {
         get
         {
+            if (activeSeen == hierarchyVersion) return activeCached;
+            bool active = true;
             for (var t = transform; t != null; t = t.parentTransform)
             {
                 var go = t.owner!;
-                if (!go.activeSelfFlag || go.suspended) return false;
+                if (!go.activeSelfFlag || go.suspendedFlag) { active = false; break; }
             }
-            return true;
+            activeCached = active;
+            activeSeen = hierarchyVersion;
+            return active;
         }
     }
 
@@ -77,6 +95,7 @@ public sealed partial class GameObject : EngineObject
         if (activeSelfFlag == value || IsDestroyed) return;
         bool was = activeInHierarchy;
         activeSelfFlag = value;
+        HierarchyChanged();
         bool now = activeInHierarchy;
         if (was == now) return;
         if (now) Lifecycle.ActivateTree(this);
@@ -84,7 +103,11 @@ public sealed partial class GameObject : EngineObject
     }
 
     /// <summary>Sets the flag without callbacks, for trees that are still being built.</summary>
-    internal void SetActiveFlagSilently(bool value) => activeSelfFlag = value;
+    internal void SetActiveFlagSilently(bool value)
+    {
+        activeSelfFlag = value;
+        HierarchyChanged();
+    }
 
     // --- components ---
 

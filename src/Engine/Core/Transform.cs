@@ -12,7 +12,17 @@ public sealed class Transform : Component, IEnumerable<Transform>
     Vector3 localPos;
     Quaternion localRot = Quaternion.Identity;
     Vector3 localScl = Vector3.One;
-    internal Transform? parentTransform;
+    Transform? parentField;
+
+    internal Transform? parentTransform
+    {
+        get => parentField;
+        set
+        {
+            parentField = value;
+            GameObject.HierarchyChanged();
+        }
+    }
     internal readonly List<Transform> children = new();
 
     bool worldDirty = true;

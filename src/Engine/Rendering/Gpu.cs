@@ -21,7 +21,7 @@ internal sealed class GpuShader
     public Raylib_cs.Shader Handle;
     public Raylib_cs.Material Material;
     public int Emission, LightDir, LightColor, Ambient, ShadowStrength, ViewPos, FogOn, FogColor, FogStart, FogEnd;
-    public int FrameStamp = -1;
+    public int FrameStamp = -1, PassStamp = -1;
     public readonly int Generation = Gpu.Generation;
     public readonly Dictionary<string, int> Locations = [];
 
@@ -342,6 +342,9 @@ internal static unsafe class Gpu
     /// Sets the uniforms the library's DrawMesh sets, with the library's own matrix code so the
     /// vertices land exactly where they did, and draws the mesh's vertex array.
     /// </summary>
+    static int _passMatricesOf = -1;
+    static Matrix4x4 _passView, _passProjection, _passTransform;
+
     static void Draw(in Raylib_cs.Mesh rm, GpuShader gs, RlColor color, uint texture, in Matrix4x4 world)
     {
         Use(gs);
@@ -352,27 +355,40 @@ internal static unsafe class Gpu
             var diffuse = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
             Rlgl.SetUniform(loc, &diffuse, (int)ShaderUniformDataType.Vec4, 1);
         }
-        if ((loc = locs[(int)ShaderLocationIndex.ColorSpecular]) != -1)
+        // What stays the same through a pass goes to each program once: the camera's matrices, the
+        // specular colour and the texture slot. The driver takes each uniform call as a change.
+        if (_passMatricesOf != Lighting.Pass)
         {
-            var white = Vector4.One; // the default material's specular colour
-            Rlgl.SetUniform(loc, &white, (int)ShaderUniformDataType.Vec4, 1);
+            _passMatricesOf = Lighting.Pass;
+            _passView = Rlgl.GetMatrixModelview();
+            _passProjection = Rlgl.GetMatrixProjection();
+            _passTransform = Rlgl.GetMatrixTransform();
         }
-        var view = Rlgl.GetMatrixModelview();
-        var projection = Rlgl.GetMatrixProjection();
-        if ((loc = locs[(int)ShaderLocationIndex.MatrixView]) != -1) Rlgl.SetUniformMatrix(loc, view);
-        if ((loc = locs[(int)ShaderLocationIndex.MatrixProjection]) != -1) Rlgl.SetUniformMatrix(loc, projection);
-        var model = Raymath.MatrixMultiply(Matrix4x4.Transpose(world), Rlgl.GetMatrixTransform());
+        var view = _passView;
+        var projection = _passProjection;
+        if (gs.PassStamp != Lighting.Pass)
+        {
+            gs.PassStamp = Lighting.Pass;
+            if ((loc = locs[(int)ShaderLocationIndex.ColorSpecular]) != -1)
+            {
+                var white = Vector4.One; // the default material's specular colour
+                Rlgl.SetUniform(loc, &white, (int)ShaderUniformDataType.Vec4, 1);
+            }
+            if ((loc = locs[(int)ShaderLocationIndex.MatrixView]) != -1) Rlgl.SetUniformMatrix(loc, view);
+            if ((loc = locs[(int)ShaderLocationIndex.MatrixProjection]) != -1) Rlgl.SetUniformMatrix(loc, projection);
+            if ((loc = locs[(int)ShaderLocationIndex.MapAlbedo]) != -1)
+            {
+                int slot = 0;
+                Rlgl.SetUniform(loc, &slot, (int)ShaderUniformDataType.Int, 1);
+            }
+        }
+        var model = Raymath.MatrixMultiply(Matrix4x4.Transpose(world), _passTransform);
         if ((loc = locs[(int)ShaderLocationIndex.MatrixModel]) != -1) Rlgl.SetUniformMatrix(loc, model);
         var modelView = Raymath.MatrixMultiply(model, view);
         if ((loc = locs[(int)ShaderLocationIndex.MatrixNormal]) != -1) Rlgl.SetUniformMatrix(loc, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
         // A texture id of 0 (none) binds nothing in the library's draw, so the slot reads as unbound.
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(texture);
-        if (texture != 0 && (loc = locs[(int)ShaderLocationIndex.MapAlbedo]) != -1)
-        {
-            int slot = 0;
-            Rlgl.SetUniform(loc, &slot, (int)ShaderUniformDataType.Int, 1);
-        }
         Rlgl.EnableVertexArray(rm.VaoId);
         Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(modelView, projection));
         if (rm.Indices != null) Rlgl.DrawVertexArrayElements(0, rm.TriangleCount * 3, null);

@@ -65,11 +65,15 @@ internal static class UIRenderer
     internal static RlTexture? GpuTexture(Snowline.Engine.Texture2D tex)
     {
         // An upload made for an earlier window is gone with it.
-        if (tex.gpu is (RlTexture t, int v, int g) && v == tex.version && g == Gpu.Generation) return t;
-        if (tex.gpu is (RlTexture old, int _, int og) && og == Gpu.Generation)
+        // Type patterns: a positional one boxes each field of the tuple, for every image of every frame.
+        if (tex.gpu is ValueTuple<RlTexture, int, int> held)
         {
-            Raylib.UnloadTexture(old);
-            Uploaded.RemoveAll(u => u.Upload.Id == old.Id);
+            if (held.Item2 == tex.version && held.Item3 == Gpu.Generation) return held.Item1;
+            if (held.Item3 == Gpu.Generation)
+            {
+                Raylib.UnloadTexture(held.Item1);
+                Uploaded.RemoveAll(u => u.Upload.Id == held.Item1.Id);
+            }
         }
         var bytes = tex.TopDownBytes();
         RlTexture made;

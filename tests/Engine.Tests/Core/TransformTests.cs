@@ -85,4 +85,35 @@ public class TransformTests : EngineTest
         child.transform.SetParent(null);
         Assert.True(behaviour.isActiveAndEnabled);
     }
+
+    /// <summary>The answer is kept between changes: each kind of change, made after it was read, must show at once, down the tree.</summary>
+    [Fact]
+    public void Active_in_hierarchy_follows_every_change_made_after_it_was_read()
+    {
+        var root = new GameObject("root");
+        var middle = new GameObject("middle");
+        var leaf = new GameObject("leaf");
+        var elsewhere = new GameObject("elsewhere");
+        middle.transform.SetParent(root.transform);
+        leaf.transform.SetParent(middle.transform);
+        var steps = new (Action change, bool leafActive)[]
+        {
+            (() => root.SetActive(false), false),
+            (() => root.SetActive(true), true),
+            (() => middle.SetActive(false), false),
+            (() => leaf.transform.SetParent(elsewhere.transform), true),
+            (() => elsewhere.SetActive(false), false),
+            (() => leaf.transform.SetParent(null), true),
+            (() => leaf.transform.SetParent(middle.transform), false),
+            (() => middle.SetActive(true), true),
+        };
+        Assert.True(leaf.activeInHierarchy);
+        for (int i = 0; i < steps.Length; i++)
+        {
+            steps[i].change();
+            Assert.True(steps[i].leafActive == leaf.activeInHierarchy, $"step {i}");
+        }
+        var copy = EngineObject.Instantiate(root);
+        Assert.True(copy.activeInHierarchy);
+    }
 }
