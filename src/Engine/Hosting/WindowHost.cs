@@ -69,6 +69,8 @@ public sealed class WindowHost
             Debug.LogError(NoWindowMessage("No window could be opened."));
             return false;
         }
+        // The library keeps window flags from an earlier window of the process (a hidden one, say); this window is shown.
+        if (RL.IsWindowState(Raylib_cs.ConfigFlags.HiddenWindow)) RL.ClearWindowState(Raylib_cs.ConfigFlags.HiddenWindow);
         RL.SetWindowMinSize(180, 320);
         FitToMonitor();
         EngineRuntime.IsHeadless = false;
