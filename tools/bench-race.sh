@@ -164,6 +164,12 @@ yardstick() { # capped|uncapped is the other game's own business; it runs as it 
   return 1
 }
 
+# Without xwd the race is never seen on screen, and every try of the other game would fail as "no race".
+if [ -x /usr/games/etr ]; then
+  for tool in xdotool xwd python3; do
+    command -v "$tool" >/dev/null 2>&1 || { echo "$tool is missing (Debian: xdotool, x11-apps, python3): it drives and watches the other game" >&2; exit 1; }
+  done
+fi
 echo "# $(date -u +%Y-%m-%d), $(nproc) cores, 540x960 under Xvfb, Mesa $(glxinfo 2>/dev/null | awk -F': ' '/OpenGL renderer/ {print $2}' || true)"
 for round in $(seq 1 "$rounds"); do
   echo "## round $round"
