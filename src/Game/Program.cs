@@ -56,12 +56,10 @@ public static class Program
 
         // Standard output carries nothing but the race lines in autoplay; stray writes go to the log.
         var reportOut = Console.Out;
-        if (autoplay.Enabled)
-        {
-            Console.SetOut(Console.Error);
-            // The drawing library prints its own lines on standard output: silence it here.
-            Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.None);
-        }
+        if (autoplay.Enabled) Console.SetOut(Console.Error);
+        // The drawing library prints its own lines on standard output (image loads, headless too); the
+        // window host sends them to the log once it opens.
+        if (autoplay.Enabled || EngineOptions.Headless) Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.None);
 
         if (EngineOptions.DataDir != null) Application.persistentDataPath = EngineOptions.DataDir;
         try

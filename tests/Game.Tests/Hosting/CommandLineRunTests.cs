@@ -57,6 +57,14 @@ public class CommandLineRunTests
         Assert.All(result.Lines, line => Assert.StartsWith("{", line));
     }
 
+    [Fact]
+    public void A_headless_run_leaves_standard_output_empty()
+    {
+        var result = GameProcess.Run("--headless", "--frames", "30");
+        Assert.Equal(0, result.Code);
+        Assert.Equal("", result.Stdout);
+    }
+
     [WindowedFact]
     public void The_libraries_lines_stay_off_standard_output_and_a_missing_sound_card_is_said_once()
     {
