@@ -61,6 +61,7 @@ internal static unsafe class Gpu
     {
         _frame++;
         DrawCalls = 0;
+        _combinedUsed = 0;
     }
 
     /// <summary>
@@ -310,7 +311,12 @@ internal static unsafe class Gpu
         if (mesh.IndexCount == 0) return;
         // Without its arrays a mesh draws only from an upload of this window.
         if (mesh.IsGpuOnly && (mesh.Gpu is not { } up || up.Generation != Generation)) return;
-        var rm = Upload(mesh);
+        DrawUploaded(Upload(mesh), material, ToRl(material.color * tint), world);
+    }
+
+    /// <summary>An upload drawn with the material's program, its uniforms set as needed.</summary>
+    static void DrawUploaded(in Raylib_cs.Mesh rm, Material material, RlColor color, in Matrix4x4 world)
+    {
         var texture = Handle(material.mainTexture);
         var gs = texture == null && material.shader.Untextured is { } plain ? Program(material.shader, plain) : Program(material.shader);
         if (gs.FrameStamp != Lighting.Pass)
@@ -329,8 +335,112 @@ internal static unsafe class Gpu
         var e = material.emissionColor;
         MeshVec3(gs, gs.Emission, new Vector3(e.r, e.g, e.b));
         ApplyCustomProperties(gs, material);
-        Draw(rm, gs, ToRl(material.color * tint), (texture ?? TextureDefault()).Id, world);
+        Draw(rm, gs, color, (texture ?? TextureDefault()).Id, world);
         DrawCalls++;
+    }
+
+    /// <summary>Vertex buffers refilled each frame with small meshes put into world space (see <see cref="DrawCombined"/>).</summary>
+    sealed class Combined
+    {
+        public Raylib_cs.Mesh Mesh;
+        public int Vertices, Indices;
+    }
+
+    // Emptied with every other upload (ReleaseAll), so what it holds is always of this window.
+    static readonly List<Combined> CombinedBuffers = [];
+    static int _combinedUsed;
+
+    /// <summary>Most vertices one combined draw holds: its indices stay 16-bit.</summary>
+    public const int CombinedVertexLimit = ushort.MaxValue + 1;
+
+    /// <summary>
+    /// Draws small meshes of one built-in material as one: their vertices, normals and tints go to
+    /// world space on the processor, into a buffer of their own for this frame, and the program
+    /// draws them once with an identity model matrix. Each frame takes buffers in turn, so none is
+    /// rewritten while the driver may still read it for an earlier draw of the same frame.
+    /// Parts whose matrix has no inverse (scaled to nothing) show nothing and are left out.
+    /// </summary>
+    public static void DrawCombined(Material material, List<Renderer> parts)
+    {
+        int vertices = 0, indices = 0;
+        foreach (var r in parts) { var m = r.DrawMesh!; vertices += m.vertexCount; indices += m.IndexCount; }
+        if (indices == 0) return;
+        var buffer = TakeCombined(vertices, indices);
+        var rm = buffer.Mesh;
+        float* pos = rm.Vertices, nor = rm.Normals, uv = rm.TexCoords;
+        byte* col = rm.Colors;
+        ushort* idx = rm.Indices;
+        int v0 = 0, i0 = 0;
+        foreach (var r in parts)
+        {
+            var mesh = r.DrawMesh!;
+            var world = r.transform.localToWorldMatrix;
+            if (!Matrix4x4.Invert(world, out var inverse)) continue;
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var c = ToRl(material.color * r.Tint);
+            var verts = mesh.VertexSpan;
+            var norms = mesh.NormalSpan;
+            var uvs = mesh.UvSpan;
+            bool hasNormals = norms.Length == verts.Length, hasUv = uvs.Length == verts.Length;
+            for (int i = 0; i < verts.Length; i++)
+            {
+                int k = v0 + i;
+                var p = Vector3.Transform(verts[i], world);
+                pos[k * 3] = p.X; pos[k * 3 + 1] = p.Y; pos[k * 3 + 2] = p.Z;
+                var n = Vector3.TransformNormal(hasNormals ? norms[i] : Vector3.UnitY, normalMatrix);
+                nor[k * 3] = n.X; nor[k * 3 + 1] = n.Y; nor[k * 3 + 2] = n.Z;
+                var t = hasUv ? uvs[i] : Vector2.Zero;
+                uv[k * 2] = t.X; uv[k * 2 + 1] = 1f - t.Y;
+                col[k * 4] = c.R; col[k * 4 + 1] = c.G; col[k * 4 + 2] = c.B; col[k * 4 + 3] = c.A;
+            }
+            var tris = mesh.TriangleSpan;
+            for (int i = 0; i < tris.Length; i++) idx[i0 + i] = (ushort)(v0 + tris[i]);
+            v0 += verts.Length;
+            i0 += tris.Length;
+        }
+        if (i0 == 0) return;
+        // Array-buffer updates only: the element buffer is written through the same binding point,
+        // which, unlike the element binding, is not part of whatever vertex array is bound.
+        Rlgl.UpdateVertexBuffer(rm.VboId[0], pos, v0 * 3 * sizeof(float), 0);
+        Rlgl.UpdateVertexBuffer(rm.VboId[1], uv, v0 * 2 * sizeof(float), 0);
+        Rlgl.UpdateVertexBuffer(rm.VboId[2], nor, v0 * 3 * sizeof(float), 0);
+        Rlgl.UpdateVertexBuffer(rm.VboId[3], col, v0 * 4, 0);
+        Rlgl.UpdateVertexBuffer(rm.VboId[IndexSlot], idx, i0 * sizeof(ushort), 0);
+        rm.TriangleCount = i0 / 3;
+        // The tint is in the vertex colours: the program's own colour stays white.
+        DrawUploaded(rm, material, new RlColor(255, 255, 255, 255), Matrix4x4.Identity);
+    }
+
+    const int IndexSlot = 6; // the library's buffer slot for a mesh's indices
+
+    /// <summary>The frame's next combined buffer, made or grown to hold the given counts.</summary>
+    static Combined TakeCombined(int vertices, int indices)
+    {
+        if (_combinedUsed < CombinedBuffers.Count)
+        {
+            var known = CombinedBuffers[_combinedUsed];
+            if (known.Vertices >= vertices && known.Indices >= indices)
+            {
+                _combinedUsed++;
+                return known;
+            }
+            Raylib.UnloadMesh(known.Mesh);
+            CombinedBuffers.RemoveAt(_combinedUsed);
+        }
+        // Room to grow, so that a few more parts in view next frame do not make the buffer again.
+        int vcap = Math.Min(CombinedVertexLimit, Math.Max(1024, vertices * 3 / 2));
+        int icap = Math.Max(3072, indices * 3 / 2);
+        var rm = new Raylib_cs.Mesh { VertexCount = vcap, TriangleCount = icap / 3 };
+        rm.Vertices = (float*)NativeMemory.AllocZeroed((nuint)(vcap * 3 * sizeof(float)));
+        rm.Normals = (float*)NativeMemory.AllocZeroed((nuint)(vcap * 3 * sizeof(float)));
+        rm.TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(vcap * 2 * sizeof(float)));
+        rm.Colors = (byte*)NativeMemory.AllocZeroed((nuint)(vcap * 4));
+        rm.Indices = (ushort*)NativeMemory.AllocZeroed((nuint)(icap / 3 * 3 * sizeof(ushort)));
+        Raylib.UploadMesh(ref rm, true);
+        // The arrays stay: each frame fills them before updating the buffers (unloading frees them).
+        var made = new Combined { Mesh = rm, Vertices = vcap, Indices = icap / 3 * 3 };
+        CombinedBuffers.Insert(_combinedUsed++, made);
+        return made;
     }
 
     // Set once a mesh draw leaves its program, texture and vertex array bound: consecutive draws
@@ -514,7 +624,19 @@ internal static unsafe class Gpu
         {
             foreach (var m in Meshes) Raylib.UnloadMesh(m.Mesh);
             foreach (var s in Shaders) Raylib.UnloadShader(s.Handle);
+            foreach (var c in CombinedBuffers) Raylib.UnloadMesh(c.Mesh);
         }
+        else
+        {
+            foreach (var c in CombinedBuffers)
+            {
+                var rm = c.Mesh;
+                NativeMemory.Free(rm.Vertices); NativeMemory.Free(rm.Normals); NativeMemory.Free(rm.TexCoords);
+                NativeMemory.Free(rm.Colors); NativeMemory.Free(rm.Indices);
+            }
+        }
+        CombinedBuffers.Clear();
+        _combinedUsed = 0;
         UI.UIRenderer.ReleaseTextures(windowAlive);
         Meshes.Clear();
         Shaders.Clear();

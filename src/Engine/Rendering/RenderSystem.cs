@@ -350,7 +350,56 @@ public sealed class RenderSystem : IEngineSystem
         }
         // Grouping by program keeps the uniform uploads per pass to one per shader.
         _drawList.Sort(static (a, b) => ShaderKey(a).CompareTo(ShaderKey(b)));
-        foreach (var r in _drawList) DrawOne(r);
+        int groups = 0;
+        foreach (var r in _drawList)
+        {
+            if (!Combinable(r, out var material)) { DrawOne(r); continue; }
+            int g = 0;
+            while (g < groups && _combined[g].Material != material) g++;
+            if (g == groups)
+            {
+                if (groups == _combined.Count) _combined.Add(new CombinedGroup());
+                _combined[g].Material = material;
+                groups++;
+            }
+            var group = _combined[g];
+            int vertices = r.DrawMesh!.vertexCount;
+            if (group.Vertices + vertices > Gpu.CombinedVertexLimit) group.Flush();
+            group.Parts.Add(r);
+            group.Vertices += vertices;
+        }
+        for (int g = 0; g < groups; g++) { _combined[g].Flush(); _combined[g].Material = null; }
+    }
+
+    /// <summary>The small meshes of one material in this pass, drawn as one (see <see cref="Gpu.DrawCombined"/>); kept between frames.</summary>
+    sealed class CombinedGroup
+    {
+        public Material? Material;
+        public readonly List<Renderer> Parts = [];
+        public int Vertices;
+
+        public void Flush()
+        {
+            if (Parts.Count == 1) DrawOne(Parts[0]);
+            else if (Parts.Count > 1) Gpu.DrawCombined(Material!, Parts);
+            Parts.Clear();
+            Vertices = 0;
+        }
+    }
+
+    readonly List<CombinedGroup> _combined = [];
+
+    /// <summary>Small meshes that a built-in program draws alike wherever they stand: what a pass combines into one draw per material.</summary>
+    const int CombinedMeshVertices = 1024;
+
+    static bool Combinable(Renderer r, out Material material)
+    {
+        var mats = r.SharedSpan;
+        material = mats.Length > 0 ? mats[0] : DefaultMaterial;
+        var mesh = r.DrawMesh!;
+        // Vertex colours would be multiplied into the tint, rounding differently from the program.
+        return r is MeshRenderer && material.shader.Untextured != null && !mesh.IsGpuOnly
+            && mesh.vertexCount <= CombinedMeshVertices && mesh.ColorSpan.Length == 0;
     }
 
     /// <summary>The see-through renderers gathered by <see cref="DrawRenderers"/>, far to near, over everything opaque and the sky.</summary>
