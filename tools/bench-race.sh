@@ -7,7 +7,7 @@
 # reports its own frame statistics.
 #
 #   tools/bench-race.sh [--rounds N] [--managed] [--baseline DIR] [--build LABEL=DIR]...
-#                       [--headless-only LABEL=DIR]... [--long N]
+#                       [--headless-only LABEL=DIR]... [--long N] [--profile]
 #
 # Snowline is measured as it ships, the native executable that tools/publish-native.sh builds;
 # --managed measures the managed build instead, as tools/play.sh --managed runs it (precompiled by
@@ -17,6 +17,7 @@
 # --build adds more builds so (e.g. the managed and native builds of two commits in one run).
 # --headless-only adds a build that is only raced headless and started (an old build, as a yardstick).
 # --long N plays N headless races in one process with every build once after the rounds, in turn.
+# --profile then splits each windowed build's uncapped race frames by where their time went.
 # Needs Xvfb, xdotool (to drive the other game's menus), xwd and python3 (to see that its race is on)
 # and Mesa's software renderer.
 set -euo pipefail
@@ -25,6 +26,7 @@ cd "$(dirname "$0")/.."
 rounds=2
 managed=""
 long=0
+profile=""
 labels=() dirs=() windowed=()
 add_build() { # label, dir, windowed (1/0)
   labels+=("$1"); dirs+=("$2"); windowed+=("$3")
@@ -37,8 +39,9 @@ while [ $# -gt 0 ]; do
     --build) pairs+=("1 $2"); shift 2 ;;
     --headless-only) pairs+=("0 $2"); shift 2 ;;
     --long) long="$2"; shift 2 ;;
+    --profile) profile=1; shift ;;
     --managed) managed=1; shift ;;
-    *) echo "usage: $0 [--rounds N] [--managed] [--baseline DIR] [--build LABEL=DIR]... [--headless-only LABEL=DIR]... [--long N]" >&2; exit 2 ;;
+    *) echo "usage: $0 [--rounds N] [--managed] [--baseline DIR] [--build LABEL=DIR]... [--headless-only LABEL=DIR]... [--long N] [--profile]" >&2; exit 2 ;;
   esac
 done
 
@@ -247,5 +250,12 @@ if [ "$long" -gt 0 ]; then
   echo "## $long races in one process"
   for i in "${!labels[@]}"; do
     dotnet "$bench" race long "$long" --game "${dirs[$i]}" | sed "s/^/${labels[$i]} /"
+  done
+fi
+if [ -n "$profile" ]; then
+  echo "## where the uncapped race's frames go"
+  for i in "${!labels[@]}"; do
+    [ "${windowed[$i]}" = 1 ] || continue
+    dotnet "$bench" race profile --game "${dirs[$i]}" | sed "s/^/${labels[$i]} /"
   done
 fi
