@@ -104,6 +104,7 @@ public sealed class WindowHost
                 lastStart = start;
                 captureThisFrame = screenshotPath != null && frames > 0 && count == frames - 1;
                 EngineLoop.Tick(dt);
+                if (count == 0) Stats.FirstFrameShown();
                 count++;
                 if (frames > 0 && count >= frames) break;
             }
