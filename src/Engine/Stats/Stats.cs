@@ -57,8 +57,9 @@ public sealed class Stats : IEngineSystem
     static bool _startReported;
 
     /// <summary>
-    /// Called by the window host once its first frame is shown: prints "start: menu_ms=N", the time
-    /// from the process's launch (as the system recorded it) to that frame, when statistics are on.
+    /// Called by the window host once its first frame is shown: prints "start: menu_ms=N jit_methods=M",
+    /// the time from the process's launch (as the system recorded it) to that frame and the methods
+    /// compiled by then, when statistics are on.
     /// </summary>
     public static void FirstFrameShown()
     {
@@ -71,7 +72,8 @@ public sealed class Stats : IEngineSystem
             ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
         }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return; }
-        Console.Error.WriteLine(FormattableString.Invariant($"start: menu_ms={ms:F0}"));
+        // Methods compiled at run time so far: what a precompiled build still leaves to the compiler.
+        Console.Error.WriteLine(FormattableString.Invariant($"start: menu_ms={ms:F0} jit_methods={System.Runtime.JitInfo.GetCompiledMethodCount()}"));
     }
 
     public static string Summary() => FormattableString.Invariant(
