@@ -107,10 +107,11 @@ public static class RaceBenchmark
 
     /// <summary>
     /// One game process; the line reads "MODE: frames=N mean_ms=M p99_ms=P peak_mb=B", or for "start"
-    /// (the start menu drawn once in the window, then quit) "start: wall_ms=W cpu_ms=C peak_mb=B":
-    /// the time from launch to the process's end, and the processor time it used, which a busy machine
-    /// stretches less. Window runs add "cpu_per_s": processor seconds per second from the end of the
-    /// load (the third second) to the last look before the end; "long" is a headless run of many races.
+    /// (the start menu drawn once in the window, then quit) "start: wall_ms=W cpu_ms=C peak_mb=B menu_ms=M":
+    /// the time from launch to the process's end, the processor time it used, which a busy machine
+    /// stretches less, and the game's own time from its launch to its first frame shown. Window runs
+    /// add "cpu_per_s": processor seconds per second from the end of the load (the third second) to
+    /// the last look before the end; "long" is a headless run of many races.
     /// </summary>
     private static string? Play(string gameDir, string mode, int longRaces)
     {
@@ -125,7 +126,7 @@ public static class RaceBenchmark
         {
             "headless" => new[] { "--headless", "--autoplay", "--races", $"{HeadlessRaces}", "--seed", $"{Seed}", "--level", $"{Level}", "--stats", "--data-dir", data },
             "long" => new[] { "--headless", "--autoplay", "--races", $"{longRaces}", "--seed", $"{Seed}", "--level", $"{Level}", "--stats", "--data-dir", data },
-            "start" => new[] { "--frames", "1", "--data-dir", data },
+            "start" => new[] { "--frames", "1", "--stats", "--data-dir", data },
             "profile" => new[] { "--autoplay", "--level", $"{Level}", "--seed", $"{Seed}", "--frames", $"{ProfileFrames}", "--stats", "--data-dir", data },
             _ => new[] { "--autoplay", "--level", $"{Level}", "--seed", $"{Seed}", "--frames", $"{WindowFrames}", "--stats", "--data-dir", data },
         };
@@ -163,10 +164,16 @@ public static class RaceBenchmark
             File.Delete(frameLog);
             return summary == null ? null : $"profile: {summary} peak_mb={(peak / 1048576.0).ToString("F0", CultureInfo.InvariantCulture)}";
         }
+        var lines = stderr.Result.Split('\n');
         if (mode == "start")
-            return process.ExitCode != 0 ? null : string.Format(CultureInfo.InvariantCulture, "start: wall_ms={0:F0} cpu_ms={1:F0} peak_mb={2:F0}",
-                launched.Elapsed.TotalMilliseconds, cpu.TotalMilliseconds, peak / 1048576.0);
-        var stats = stderr.Result.Split('\n').LastOrDefault(l => l.StartsWith("stats:", StringComparison.Ordinal));
+        {
+            if (process.ExitCode != 0) return null;
+            // Builds from before the game reported its first frame give the process's end alone.
+            var menu = lines.LastOrDefault(l => l.StartsWith("start:", StringComparison.Ordinal))?["start:".Length..].Trim();
+            return string.Format(CultureInfo.InvariantCulture, "start: wall_ms={0:F0} cpu_ms={1:F0} peak_mb={2:F0}{3}",
+                launched.Elapsed.TotalMilliseconds, cpu.TotalMilliseconds, peak / 1048576.0, menu == null ? "" : " " + menu);
+        }
+        var stats = lines.LastOrDefault(l => l.StartsWith("stats:", StringComparison.Ordinal));
         if (stats == null) return null;
         var line = string.Format(CultureInfo.InvariantCulture, "{0}: {1} peak_mb={2:F0}", mode, stats["stats:".Length..].Trim(), peak / 1048576.0);
         if (mode is "capped" or "uncapped" && loadedAt is { } from && lastAt > from)
