@@ -6,9 +6,11 @@ using RlColor = Raylib_cs.Color;
 namespace Snowline.Engine;
 
 /// <summary>A mesh uploaded to the window, tagged with the mesh version it holds.</summary>
-internal sealed class GpuMesh(Raylib_cs.Mesh mesh, int version, Mesh owner)
+internal sealed class GpuMesh(Raylib_cs.Mesh mesh, int version, Mesh owner, bool opaqueColors)
 {
     public Raylib_cs.Mesh Mesh = mesh;
+    /// <summary>No vertex colour with an alpha under one (true without colours).</summary>
+    public readonly bool OpaqueColors = opaqueColors;
     public readonly int Version = version;
     public readonly int Generation = Gpu.Generation;
     /// <summary>The mesh it was made from, held weakly: a mesh nobody uses any more must not live on through its upload.</summary>
@@ -93,6 +95,8 @@ internal static unsafe class Gpu
         bool hasUv = uvs.Length == verts.Length;
         bool hasColors = cols.Length == verts.Length;
         if (hasColors) rm.Colors = (byte*)NativeMemory.Alloc((nuint)(n * 4));
+        bool opaqueColors = true;
+        if (hasColors) foreach (var c in cols) opaqueColors &= ((Color32)c).a == 255;
         ushort* indices = null;
         if (indexed)
         {
@@ -132,7 +136,7 @@ internal static unsafe class Gpu
         NativeMemory.Free(rm.Normals); rm.Normals = null;
         if (rm.TexCoords != null) { NativeMemory.Free(rm.TexCoords); rm.TexCoords = null; }
         if (rm.Colors != null) { NativeMemory.Free(rm.Colors); rm.Colors = null; }
-        var gm = new GpuMesh(rm, mesh.Version, mesh);
+        var gm = new GpuMesh(rm, mesh.Version, mesh, opaqueColors);
         mesh.Gpu = gm;
         Meshes.Add(gm);
         return rm;
@@ -311,14 +315,20 @@ internal static unsafe class Gpu
         if (mesh.IndexCount == 0) return;
         // Without its arrays a mesh draws only from an upload of this window.
         if (mesh.IsGpuOnly && (mesh.Gpu is not { } up || up.Generation != Generation)) return;
-        DrawUploaded(Upload(mesh), material, ToRl(material.color * tint), world);
+        var rm = Upload(mesh);
+        DrawUploaded(rm, material, ToRl(material.color * tint), world, mesh.Gpu!.OpaqueColors);
     }
 
     /// <summary>An upload drawn with the material's program, its uniforms set as needed.</summary>
-    static void DrawUploaded(in Raylib_cs.Mesh rm, Material material, RlColor color, in Matrix4x4 world)
+    static void DrawUploaded(in Raylib_cs.Mesh rm, Material material, RlColor color, in Matrix4x4 world, bool opaqueColors)
     {
         var texture = Handle(material.mainTexture);
-        var gs = texture == null && material.shader.Untextured is { } plain ? Program(material.shader, plain) : Program(material.shader);
+        var plain = texture == null ? material.shader.Untextured : null;
+        var gs = plain != null ? Program(material.shader, plain) : Program(material.shader);
+        // A built-in program without a texture writes the alpha of its colour times the vertex colour's:
+        // when both are whole the blend would give back exactly what it draws, so it is skipped and the
+        // rasteriser need not read what lies beneath.
+        Blend(!(plain != null && gs != _fallback && color.A == 255 && opaqueColors));
         if (gs.FrameStamp != Lighting.Pass)
         {
             gs.FrameStamp = Lighting.Pass;
@@ -371,6 +381,7 @@ internal static unsafe class Gpu
         byte* col = rm.Colors;
         ushort* idx = rm.Indices;
         int v0 = 0, i0 = 0;
+        bool opaque = true;
         foreach (var r in parts)
         {
             var mesh = r.DrawMesh!;
@@ -378,6 +389,7 @@ internal static unsafe class Gpu
             if (!Matrix4x4.Invert(world, out var inverse)) continue;
             var normalMatrix = Matrix4x4.Transpose(inverse);
             var c = ToRl(material.color * r.Tint);
+            opaque &= c.A == 255;
             var verts = mesh.VertexSpan;
             var norms = mesh.NormalSpan;
             var uvs = mesh.UvSpan;
@@ -408,7 +420,7 @@ internal static unsafe class Gpu
         Rlgl.UpdateVertexBuffer(rm.VboId[IndexSlot], idx, i0 * sizeof(ushort), 0);
         rm.TriangleCount = i0 / 3;
         // The tint is in the vertex colours: the program's own colour stays white.
-        DrawUploaded(rm, material, new RlColor(255, 255, 255, 255), Matrix4x4.Identity);
+        DrawUploaded(rm, material, new RlColor(255, 255, 255, 255), Matrix4x4.Identity, opaque);
     }
 
     const int IndexSlot = 6; // the library's buffer slot for a mesh's indices
@@ -505,6 +517,17 @@ internal static unsafe class Gpu
         else Rlgl.DrawVertexArray(0, rm.VertexCount);
     }
 
+    // Off while mesh draws need no blend; everything else draws with the library's blend on.
+    static bool _blendOff;
+
+    static void Blend(bool on)
+    {
+        if (_blendOff != on) return;
+        _blendOff = !on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+    }
+
     /// <summary>Binds the program for the uniforms and draws that follow.</summary>
     static void Use(GpuShader gs)
     {
@@ -518,6 +541,7 @@ internal static unsafe class Gpu
     /// </summary>
     public static void EndMeshes()
     {
+        Blend(true);
         if (!_meshBindings) return;
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
@@ -643,6 +667,7 @@ internal static unsafe class Gpu
         BySource.Clear();
         _fallback = null;
         _defaultTexture = null;
+        _blendOff = false;
         Generation++;
     }
 }
