@@ -434,6 +434,9 @@ public sealed class RenderSystem : IEngineSystem
         Rlgl.DisableDepthMask();
         var top = Gpu.ToRl(RenderSettings.SkyTop);
         var bottom = Gpu.ToRl(RenderSettings.SkyBottom);
+        // A whole sky would blend back to itself: without the blend the rasteriser skips reading the clear beneath.
+        bool solid = top.A == 255 && bottom.A == 255;
+        if (solid) Rlgl.DisableColorBlend();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
@@ -446,6 +449,7 @@ public sealed class RenderSystem : IEngineSystem
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        if (solid) Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
