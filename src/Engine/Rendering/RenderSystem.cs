@@ -188,16 +188,23 @@ public sealed class RenderSystem : IEngineSystem
         _activeEffects.Clear();
         foreach (var e in _effects) if (e.IsActive) _activeEffects.Add(e);
         if (_activeEffects.Count == 0) return;
-        // The camera's whole picture into the effect buffer, as a frame with an effect on draws it...
-        DrawCamera(cam, warming: true);
-        WarmRenderers(cam, _effectSource, w, h);
-        // ...and each effect from it to the camera's target. (A second buffer, for effects in a chain, is
-        // left to its first use: it would hold memory a race mostly never needs.)
+        // The driver keys its programs on a target's formats and on whether its sides are powers of two,
+        // not on its size: a few pixels of the same kind warm the same programs. The screen-sized effect
+        // buffer (colour and depth, 4 MB at 540x960) waits for the first frame with an effect on, which
+        // most races never have; so does a second one, for effects in a chain.
+        var warmTarget = new RenderTexture(WarmSide(w), WarmSide(h)) { name = "Effect warm-up" };
+        // The camera's whole picture into that buffer, as a frame with an effect on draws it...
+        DrawCamera(cam, warmTarget);
+        WarmRenderers(cam, warmTarget, w, h);
+        // ...and each effect from it to the camera's target.
         if (cam.targetTexture != null) Raylib.BeginTextureMode(Gpu.Upload(cam.targetTexture));
-        foreach (var e in _activeEffects) e.Blit(_effectSource!, w, h, prepare: false);
+        foreach (var e in _activeEffects) e.Blit(warmTarget, w, h, prepare: false);
         if (cam.targetTexture != null) Raylib.EndTextureMode();
+        warmTarget.Release();
         _activeEffects.Clear();
     }
+
+    static int WarmSide(int side) => side <= 8 ? side : BitOperations.IsPow2(side) ? 8 : 6;
 
     /// <summary>Each renderer of the camera's layers, in view or not, once per program, texture, vertex layout and queue, into a corner of <paramref name="target"/>.</summary>
     void WarmRenderers(Camera cam, RenderTexture? target, int w, int h)
@@ -231,18 +238,19 @@ public sealed class RenderSystem : IEngineSystem
         if (target != null) Raylib.EndTextureMode();
     }
 
-    void DrawCamera(Camera cam, bool warming = false)
+    /// <param name="warmTarget">Warming: draw as a frame with an effect on would, whether one is on or not, into this buffer.</param>
+    void DrawCamera(Camera cam, RenderTexture? warmTarget = null)
     {
+        bool warming = warmTarget != null;
         _effects.Clear();
         cam.gameObject.GetComponents(_effects);
         bool anyEffect = false;
-        // Warming draws as a frame with an effect on would, whether one is on or not.
         foreach (var e in _effects) anyEffect |= (warming || e.isActiveAndEnabled) && e.IsActive;
 
         int w = cam.targetTexture?.width ?? Raylib.GetScreenWidth();
         int h = cam.targetTexture?.height ?? Raylib.GetScreenHeight();
         // With effects the camera draws into a buffer that the effects then copy to its target.
-        RenderTexture? target = anyEffect ? (_effectSource = Resized(_effectSource, w, h)) : cam.targetTexture;
+        RenderTexture? target = anyEffect ? warmTarget ?? (_effectSource = Resized(_effectSource, w, h)) : cam.targetTexture;
         if (target != null) Raylib.BeginTextureMode(Gpu.Upload(target));
 
         var px = cam.pixelRect;
