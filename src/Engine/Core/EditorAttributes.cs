@@ -42,6 +42,19 @@ public sealed class TextAreaAttribute : Attribute { }
 public sealed class RequireComponent(Type type, Type? type2 = null, Type? type3 = null) : Attribute
 {
     public Type?[] Types { get; } = [type, type2, type3];
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Type[]> Required = new();
+
+    /// <summary>The types a component type requires, in attribute order; read once per type, as attribute lookups are slow.</summary>
+    internal static Type[] For(Type componentType) =>
+        Required.GetOrAdd(componentType, static t =>
+        {
+            var list = new List<Type>();
+            foreach (RequireComponent req in t.GetCustomAttributes(typeof(RequireComponent), true))
+                foreach (var needed in req.Types)
+                    if (needed != null) list.Add(needed);
+            return list.ToArray();
+        });
 }
 
 [AttributeUsage(AttributeTargets.Class)]

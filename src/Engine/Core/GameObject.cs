@@ -119,9 +119,8 @@ public sealed partial class GameObject : EngineObject
             throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
         if (type == typeof(Transform)) throw new InvalidOperationException("A game object already has a Transform.");
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add a component to destroyed object {name}.");
-        foreach (RequireComponent req in type.GetCustomAttributes<RequireComponent>(true))
-            foreach (var needed in req.Types)
-                if (needed != null && GetComponent(needed) == null) AddComponent(needed);
+        foreach (var needed in RequireComponent.For(type))
+            if (GetComponent(needed) == null) AddComponent(needed);
         var c = CreateComponent(type);
         Lifecycle.OnAttached(c);
         return c;

@@ -134,9 +134,8 @@ internal static class SceneFile
         static void AddRequired(GameObject go)
         {
             foreach (var c in go.components.ToArray())
-                foreach (RequireComponent req in c.GetType().GetCustomAttributes(typeof(RequireComponent), true))
-                    foreach (var needed in req.Types)
-                        if (needed != null && go.GetComponent(needed) == null) go.CreateComponent(needed);
+                foreach (var needed in RequireComponent.For(c.GetType()))
+                    if (go.GetComponent(needed) == null) go.CreateComponent(needed);
         }
 
         void Register(string id, EngineObject obj)
