@@ -51,9 +51,9 @@ internal sealed class AnimatorPlayback
 
     readonly Dictionary<string, Parameter> _params = new();
     readonly LayerRun[] _layers;
-    readonly Dictionary<string, (AnimationClipCurve c, float sum, float w)> _acc = new();
-    readonly Dictionary<string, (AnimationClipCurve c, float sum, float w)> _refAcc = new();
-    readonly Dictionary<string, Sampled> _final = new();
+    readonly Dictionary<string, (AnimationClipCurve c, float sum, float w)> _acc = new(BindingKeyComparer.Instance);
+    readonly Dictionary<string, (AnimationClipCurve c, float sum, float w)> _refAcc = new(BindingKeyComparer.Instance);
+    readonly Dictionary<string, Sampled> _final = new(BindingKeyComparer.Instance);
 
     public RuntimeAnimatorController Controller { get; }
     AnimatorController Def => Controller.Definition;
