@@ -1,32 +1,47 @@
 #!/usr/bin/env bash
 # Frame times and peak memory of a seeded Snowline race, headless and in a 540x960 window
 # (capped at 60 fps and uncapped), and - when Extreme Tux Racer (Debian package
-# extremetuxracer) is installed - of its practice race on the same Xvfb, interleaved round by
-# round so that a drift of the machine touches both alike. Mesa's frame-time dump
+# extremetuxracer) is installed - of its practice race on the same Xvfb, also uncapped and at its
+# own 60 fps, interleaved round by round so that a drift of the machine touches both alike. Mesa's frame-time dump
 # (GALLIUM_HUD=fps,frametime, GALLIUM_HUD_DUMP_DIR) times both games the same way; Snowline also
 # reports its own frame statistics.
 #
-#   tools/bench-race.sh [--rounds N] [--baseline GAME_BUILD_DIR] [--managed]
+#   tools/bench-race.sh [--rounds N] [--managed] [--baseline DIR] [--build LABEL=DIR]...
+#                       [--headless-only LABEL=DIR]... [--long N] [--profile]
 #
 # Snowline is measured as it ships, the native executable that tools/publish-native.sh builds;
 # --managed measures the managed build instead, as tools/play.sh --managed runs it (precompiled by
 # tools/publish-managed.sh, run by dotnet).
 # --baseline runs the same Snowline measurements with another build's output folder
-# (src/Game/bin/Release/net10.0 of a copy of an older main, or a native one), in the same rounds.
+# (src/Game/bin/Release/net10.0 of a copy of an older main, or a native one), in the same rounds;
+# --build adds more builds so (e.g. the managed and native builds of two commits in one run).
+# --headless-only adds a build that is only raced headless and started (an old build, as a yardstick).
+# --long N plays N headless races in one process with every build once after the rounds, in turn.
+# --profile then splits each windowed build's uncapped race frames by where their time went.
 # Needs Xvfb, xdotool (to drive the other game's menus), xwd and python3 (to see that its race is on)
 # and Mesa's software renderer.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 rounds=2
-baseline=""
 managed=""
+long=0
+profile=""
+labels=() dirs=() windowed=()
+add_build() { # label, dir, windowed (1/0)
+  labels+=("$1"); dirs+=("$2"); windowed+=("$3")
+}
+pairs=()
 while [ $# -gt 0 ]; do
   case "$1" in
     --rounds) rounds="$2"; shift 2 ;;
-    --baseline) baseline="$2"; shift 2 ;;
+    --baseline) pairs+=("1 baseline=$2"); shift 2 ;;
+    --build) pairs+=("1 $2"); shift 2 ;;
+    --headless-only) pairs+=("0 $2"); shift 2 ;;
+    --long) long="$2"; shift 2 ;;
+    --profile) profile=1; shift ;;
     --managed) managed=1; shift ;;
-    *) echo "usage: $0 [--rounds N] [--baseline GAME_BUILD_DIR] [--managed]" >&2; exit 2 ;;
+    *) echo "usage: $0 [--rounds N] [--managed] [--baseline DIR] [--build LABEL=DIR]... [--headless-only LABEL=DIR]... [--long N] [--profile]" >&2; exit 2 ;;
   esac
 done
 
@@ -34,13 +49,20 @@ dotnet build bench/Snowline.Bench -c Release -nologo -v q >/dev/null
 bench=bench/Snowline.Bench/bin/Release/net10.0/Snowline.Bench.dll
 if [ -z "$managed" ]; then
   tools/publish-native.sh >/dev/null
-  game_dir=src/Game/bin/native
+  add_build Snowline src/Game/bin/native 1
 else
   tools/publish-managed.sh >/dev/null
-  game_dir=src/Game/bin/managed
+  add_build Snowline src/Game/bin/managed 1
 fi
+for pair in ${pairs[@]+"${pairs[@]}"}; do
+  w=${pair%% *}; pair=${pair#* }
+  label=${pair%%=*}; dir=${pair#*=}
+  if [ "$label" = "$pair" ] || [ ! -d "$dir" ]; then echo "$0: want LABEL=DIR with an existing folder, got '$pair'" >&2; exit 2; fi
+  add_build "$label" "$dir" "$w"
+done
 work=$(mktemp -d)
-trap 'kill ${xvfb_pid:-} 2>/dev/null || true; rm -rf "$work"' EXIT
+trap 'kill ${xvfb_pid:-} 2>/dev/null || true; if declare -F etr_restore >/dev/null; then etr_restore; fi; rm -rf "$work"' EXIT
+trap 'exit 1' INT TERM
 
 # One Xvfb for every run.
 display=":$(( (RANDOM % 400) + 100 ))"
@@ -68,6 +90,7 @@ snowline() { # label, game dir, mode
     return 1
   fi
   local peak=${line##*peak_mb=}
+  peak=${peak%% *}
   # Mesa dumps the last window's frames; skip the first second of start-up and scene loading.
   if ! mesa=$(summarise "$dump/frametime_(ms)" 60); then
     echo "$1 $3: Mesa's frame-time dump holds no frames" >&2
@@ -116,20 +139,42 @@ r = sum(p[0] for p in px) / len(px); b = sum(p[2] for p in px) / len(px)
 sys.exit(0 if r > 170 and b - r < 45 else 1)'
 }
 
+# Processor time of process $1 so far, in clock ticks (user and system).
+cpu_ticks() { awk '{ print $14 + $15 }' "/proc/$1/stat" 2>/dev/null || echo 0; }
+
 etr_stop() {
   kill "$pid" 2>/dev/null || true
   wait "$pid" 2>/dev/null || true
 }
 
-yardstick() { # capped|uncapped is the other game's own business; it runs as it ships
-  local home="$work/etr-home" try pid dump start end peak
-  mkdir -p "$home"
+# The other game reads its settings from the account's home as the password file gives it (not
+# $HOME): ~/.etr/options.txt, where "[framerate] 0" lifts its 60 fps cap (its default). A file
+# that names only some settings takes the rest from elsewhere than the game's defaults (a window of
+# another size), so full screen at the screen's size is named too. The user's own file is put back
+# when the script ends.
+etr_options="$(getent passwd "$(id -u)" | cut -d: -f6)/.etr/options.txt"
+etr_saved=""
+if [ -x /usr/games/etr ] && [ -e "$etr_options" ]; then etr_saved="$work/etr-options.txt"; cp -p "$etr_options" "$etr_saved"; fi
+etr_restore() {
+  [ -x /usr/games/etr ] || return 0
+  if [ -n "$etr_saved" ]; then cp -p "$etr_saved" "$etr_options"; else rm -f "$etr_options"; fi
+}
+
+etr_set_rate() { # 0 (uncapped) or 60 (as it ships)
+  mkdir -p "$(dirname "$etr_options")"
+  printf '[fullscreen] 1\n[res_type] 0\n[framerate] %s\n' "$1" > "$etr_options"
+}
+
+yardstick() { # capped|uncapped
+  local rate=60 try pid dump start end peak
+  [ "$1" = uncapped ] && rate=0
   for try in 1 2 3; do
-    dump="$work/hud-etr-$round-$try"
+    etr_set_rate "$rate"
+    dump="$work/hud-etr-$1-$round-$try"
     mkdir -p "$dump"
     # Without a sound card its audio library was seen to spin at start, printing errors, and never
     # finish loading; its silent output driver takes the card's place.
-    ALSOFT_DRIVERS=null HOME="$home" GALLIUM_HUD_DUMP_DIR="$dump" /usr/games/etr >/dev/null 2>&1 &
+    ALSOFT_DRIVERS=null GALLIUM_HUD_DUMP_DIR="$dump" /usr/games/etr >/dev/null 2>&1 &
     pid=$!
     local why="its menus drew no steady frames within 300 s"
     if etr_steady "$dump" 300; then
@@ -145,14 +190,22 @@ yardstick() { # capped|uncapped is the other game's own business; it runs as it 
       why="no race on screen 60 s after the keys"
       if etr_racing && etr_steady "$dump" 60; then
         start=$(etr_frames "$dump")
+        local ticks0 ticks1
+        ticks0=$(cpu_ticks "$pid")
         sleep 30
         end=$(etr_frames "$dump")
+        ticks1=$(cpu_ticks "$pid")
         peak=$(awk '/VmHWM/ { printf "%.0f", $2 / 1024 }' "/proc/$pid/status" 2>/dev/null || echo "?")
         why="the race drew $((end - start)) frames in 30 s"
         local mesa
         if [ $((end - start)) -ge 100 ] && mesa=$(summarise "$dump/frametime_(ms)" "$start"); then
           etr_stop
-          echo "Extreme Tux Racer practice race: mesa $mesa peak_mb=$peak"
+          # A run that rewrote its settings would not be the run asked for.
+          if [ "$(tail -1 "$etr_options" 2>/dev/null)" != "[framerate] $rate" ] || [ "$(wc -l < "$etr_options")" != 3 ]; then
+            echo "Extreme Tux Racer $1: its options file changed during the run: $(tr '\n' ' ' < "$etr_options" 2>/dev/null)" >&2
+            return 1
+          fi
+          echo "Extreme Tux Racer $1: mesa $mesa peak_mb=$peak cpu_per_s=$(awk -v a="$ticks0" -v b="$ticks1" -v hz="$(getconf CLK_TCK)" 'BEGIN { printf "%.2f", (b - a) / hz / 30 }')"
           return 0
         fi
       fi
@@ -173,16 +226,36 @@ fi
 echo "# $(date -u +%Y-%m-%d), $(nproc) cores, 540x960 under Xvfb, Mesa $(glxinfo 2>/dev/null | awk -F': ' '/OpenGL renderer/ {print $2}' || true)"
 for round in $(seq 1 "$rounds"); do
   echo "## round $round"
-  dotnet "$bench" race headless --game "$game_dir" | sed 's/^/Snowline /'
-  if [ -n "$baseline" ]; then dotnet "$bench" race headless --game "$baseline" | sed 's/^/baseline /'; fi
-  snowline Snowline "$game_dir" uncapped || exit 1
-  if [ -n "$baseline" ]; then snowline baseline "$baseline" uncapped || exit 1; fi
-  if [ -x /usr/games/etr ]; then yardstick || exit 1; else echo "Extreme Tux Racer not installed (apt-get install extremetuxracer): yardstick skipped"; fi
-  snowline Snowline "$game_dir" capped || exit 1
-  if [ -n "$baseline" ]; then snowline baseline "$baseline" capped || exit 1; fi
+  for i in "${!labels[@]}"; do
+    dotnet "$bench" race headless --game "${dirs[$i]}" | sed "s/^/${labels[$i]} /"
+  done
+  for i in "${!labels[@]}"; do
+    [ "${windowed[$i]}" = 1 ] || continue
+    snowline "${labels[$i]}" "${dirs[$i]}" uncapped || exit 1
+  done
+  if [ -x /usr/games/etr ]; then yardstick uncapped || exit 1; else echo "Extreme Tux Racer not installed (apt-get install extremetuxracer): yardstick skipped"; fi
+  for i in "${!labels[@]}"; do
+    [ "${windowed[$i]}" = 1 ] || continue
+    snowline "${labels[$i]}" "${dirs[$i]}" capped || exit 1
+  done
+  if [ -x /usr/games/etr ]; then yardstick capped || exit 1; fi
   # Launch to the start menu drawn once (then quit), three times each.
   for _ in 1 2 3; do
-    dotnet "$bench" race start --game "$game_dir" | sed 's/^/Snowline /'
-    if [ -n "$baseline" ]; then dotnet "$bench" race start --game "$baseline" | sed 's/^/baseline /'; fi
+    for i in "${!labels[@]}"; do
+      dotnet "$bench" race start --game "${dirs[$i]}" | sed "s/^/${labels[$i]} /"
+    done
   done
 done
+if [ "$long" -gt 0 ]; then
+  echo "## $long races in one process"
+  for i in "${!labels[@]}"; do
+    dotnet "$bench" race long "$long" --game "${dirs[$i]}" | sed "s/^/${labels[$i]} /"
+  done
+fi
+if [ -n "$profile" ]; then
+  echo "## where the uncapped race's frames go"
+  for i in "${!labels[@]}"; do
+    [ "${windowed[$i]}" = 1 ] || continue
+    dotnet "$bench" race profile --game "${dirs[$i]}" | sed "s/^/${labels[$i]} /"
+  done
+fi

@@ -43,18 +43,20 @@ public sealed class RequireComponent(Type type, Type? type2 = null, Type? type3 
 {
     public Type?[] Types { get; } = [type, type2, type3];
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Type[]> Required = new();
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Type[]> required = new();
 
-    /// <summary>The types a component type requires, in attribute order; read once per type, as attribute lookups are slow.</summary>
-    internal static Type[] For(Type componentType) =>
-        Required.GetOrAdd(componentType, static t =>
-        {
-            var list = new List<Type>();
-            foreach (RequireComponent req in t.GetCustomAttributes(typeof(RequireComponent), true))
-                foreach (var needed in req.Types)
-                    if (needed != null) list.Add(needed);
-            return list.ToArray();
-        });
+    /// <summary>
+    /// The component types <paramref name="type"/> requires, inherited ones included, in the order
+    /// declared: read once per type, since reading attributes is slow (most of a scene's building).
+    /// </summary>
+    internal static Type[] For(Type type) => required.GetOrAdd(type, static t =>
+    {
+        var list = new List<Type>();
+        foreach (RequireComponent req in t.GetCustomAttributes(typeof(RequireComponent), true))
+            foreach (var needed in req.Types)
+                if (needed != null) list.Add(needed);
+        return list.ToArray();
+    });
 }
 
 [AttributeUsage(AttributeTargets.Class)]

@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Snowline.Engine;
 
 /// <summary>A scene object: a name, tag, layer, active flag, a transform and its components.</summary>

@@ -43,6 +43,7 @@ public sealed class WindowHost
     bool captured;
     string? captureError;
     bool sceneLoaded;
+    int framesShown;
 
     /// <summary>
     /// Opens the window and runs until it is closed, Application.Quit is called, or
@@ -104,6 +105,7 @@ public sealed class WindowHost
                 lastStart = start;
                 captureThisFrame = screenshotPath != null && frames > 0 && count == frames - 1;
                 EngineLoop.Tick(dt);
+                if (count == 0) Stats.FirstFrameShown();
                 count++;
                 if (frames > 0 && count >= frames) break;
             }
@@ -172,7 +174,9 @@ public sealed class WindowHost
         RL.BeginDrawing();
         try
         {
-            if (sceneLoaded) Warm();
+            // The first frame is shown before the warm-up: the player sees the start menu sooner, and
+            // nothing the warm-up readies is needed until a press, half a second later at the least.
+            if (sceneLoaded && framesShown > 0) Warm();
             EngineLoop.RenderSystems();
             if (captureThisFrame && screenshotPath != null) Capture(screenshotPath);
         }
@@ -181,13 +185,15 @@ public sealed class WindowHost
             FrameLog.RenderEnd = System.Diagnostics.Stopwatch.GetTimestamp();
             RL.EndDrawing();
             FrameLog.Shown = System.Diagnostics.Stopwatch.GetTimestamp();
+            framesShown++;
             // The wait sits between showing this frame and starting the next, as the library's cap did.
             pacer.WaitForBeat(Uncapped ? 0 : Time.targetFrameRate > 0 ? Time.targetFrameRate : 60);
         }
     }
 
     /// <summary>
-    /// In the frame a scene loaded (its objects awake and started), before it is drawn: the code of
+    /// In the frame a scene loaded (its objects awake and started), before it is drawn (at start, in the
+    /// frame after the first one shown): the code of
     /// its components is compiled on worker threads while the drawing layer draws one of each
     /// thing once out of sight, so neither happens mid-race on the frame that first needs it.
     /// </summary>

@@ -8,6 +8,14 @@ internal static class TypeLookup
     static readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
     static readonly HashSet<Assembly> scanned = new();
     static bool referencesLoaded;
+    // Set when an assembly loads after the last scan: listing the assemblies again on every miss is
+    // costly (a name that is no type is looked up at each use).
+    static volatile bool assembliesAdded = true;
+
+    static TypeLookup()
+    {
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => assembliesAdded = true;
+    }
 
     internal static Type? Find(string name, Type baseType)
     {
@@ -50,6 +58,8 @@ internal static class TypeLookup
 
     static void ScanNew()
     {
+        if (!assembliesAdded) return;
+        assembliesAdded = false;
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (asm.IsDynamic || !scanned.Add(asm)) continue;

@@ -54,6 +54,28 @@ public sealed class Stats : IEngineSystem
         _instance!._frameMs.Add(frameMs);
     }
 
+    static bool _startReported;
+
+    /// <summary>
+    /// Called by the window host once its first frame is shown: prints "start: menu_ms=N jit_methods=M",
+    /// the time from the process's launch (as the system recorded it) to that frame and the methods
+    /// compiled by then, when statistics are on.
+    /// </summary>
+    public static void FirstFrameShown()
+    {
+        if (_instance == null || _startReported) return;
+        _startReported = true;
+        double ms;
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+            ms = (DateTime.Now - self.StartTime).TotalMilliseconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return; }
+        // Methods compiled at run time so far: what a precompiled build still leaves to the compiler.
+        Console.Error.WriteLine(FormattableString.Invariant($"start: menu_ms={ms:F0} jit_methods={System.Runtime.JitInfo.GetCompiledMethodCount()}"));
+    }
+
     public static string Summary() => FormattableString.Invariant(
         $"stats: frames={framesDrawn} mean_ms={meanFrameMs:F2} p99_ms={p99FrameMs:F2}");
 
