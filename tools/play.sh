@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Starts the game as it ships, the natively compiled executable, building it first when it is
-# missing or older than the sources; --managed starts the managed build instead (precompiled, run by
-# the installed .NET runtime), built the same way. Other options are the game's own (see README), e.g.
+# missing or older than the sources; --managed starts the managed build instead (precompiled with the
+# runtime's libraries it carries, run by dotnet), built the same way. Other options are the game's own (see README), e.g.
 #   tools/play.sh --level 3
 #   tools/play.sh --managed --level 3
 set -euo pipefail

@@ -124,10 +124,17 @@ public sealed partial class GameObject : EngineObject
         return c;
     }
 
+    // Each component type's constructor, found once: the natively compiled runtime makes a new invoker
+    // at every Activator call, a tenth of a scene's building. The compiling runtime keeps its own cache
+    // for Activator, and would compile a call stub for each constructor invoked.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, System.Reflection.ConstructorInfo?> Constructors = new();
+
     /// <summary>Creates and attaches without callbacks (scene building and copies wake the tree later).</summary>
     internal Component CreateComponent(Type type)
     {
-        var c = (Component)Activator.CreateInstance(type, nonPublic: true)!;
+        var c = (Component)(!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported && Constructors.GetOrAdd(type, static t => t.GetConstructor(
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes))
+            is { } ctor ? ctor.Invoke(null) : Activator.CreateInstance(type, nonPublic: true)!);
         c.owner = this;
         components.Add(c);
         ComponentRegistry.Add(c);

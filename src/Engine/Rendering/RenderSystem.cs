@@ -15,6 +15,8 @@ public sealed class RenderSystem : IEngineSystem
 
     readonly List<Camera> _cameras = [];
     readonly List<Renderer> _renderers = [];
+    // Which renderers are in the list: a scene's thousands each asked the whole list as they woke.
+    readonly HashSet<Renderer> _registered = [];
     readonly List<Light> _lights = [];
     readonly List<ParticleSystem> _particles = [];
     readonly List<TrailRenderer> _trails = [];
@@ -47,8 +49,8 @@ public sealed class RenderSystem : IEngineSystem
 
     internal void Register(Camera c) { if (!_cameras.Contains(c)) _cameras.Add(c); }
     internal void Unregister(Camera c) => _cameras.Remove(c);
-    internal void Register(Renderer r) { if (r is TrailRenderer t) { if (!_trails.Contains(t)) _trails.Add(t); } else if (!_renderers.Contains(r)) _renderers.Add(r); }
-    internal void Unregister(Renderer r) { if (r is TrailRenderer t) _trails.Remove(t); else _renderers.Remove(r); }
+    internal void Register(Renderer r) { if (r is TrailRenderer t) { if (!_trails.Contains(t)) _trails.Add(t); } else if (_registered.Add(r)) _renderers.Add(r); }
+    internal void Unregister(Renderer r) { if (r is TrailRenderer t) _trails.Remove(t); else if (_registered.Remove(r)) _renderers.Remove(r); }
     internal void Register(Light l) { if (!_lights.Contains(l)) _lights.Add(l); }
     internal void Unregister(Light l) => _lights.Remove(l);
     internal void Register(ParticleSystem p) { if (!_particles.Contains(p)) _particles.Add(p); }
@@ -141,7 +143,7 @@ public sealed class RenderSystem : IEngineSystem
 
     public void OnReset()
     {
-        _cameras.Clear(); _renderers.Clear(); _lights.Clear(); _particles.Clear(); _trails.Clear();
+        _cameras.Clear(); _renderers.Clear(); _registered.Clear(); _lights.Clear(); _particles.Clear(); _trails.Clear();
         _effectSource?.Release(); _effectSwap?.Release();
         _effectSource = _effectSwap = null;
         Gpu.ReleaseAll(!EngineRuntime.IsHeadless && Raylib.IsWindowReady());

@@ -67,6 +67,7 @@ internal static class TypeLookup
             if (name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
                 || name.StartsWith("xunit", StringComparison.Ordinal) || name == "mscorlib" || name == "netstandard")
                 continue;
+            if (!MayHoldEngineTypes(asm)) continue;
             Type[] types;
             try { types = asm.GetTypes(); }
             catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
@@ -77,6 +78,26 @@ internal static class TypeLookup
                 if (t.FullName != null) Add(t.FullName, t);
             }
         }
+    }
+
+    static readonly Assembly Engine = typeof(EngineObject).Assembly;
+
+    /// <summary>
+    /// Whether an assembly can declare engine objects: the engine or one that references it. Listing
+    /// every type of a large library that cannot (a cipher library of thousands) was most of a lookup.
+    /// An assembly whose references cannot be read is scanned.
+    /// </summary>
+    static bool MayHoldEngineTypes(Assembly asm)
+    {
+        if (asm == Engine) return true;
+        AssemblyName[] refs;
+        try { refs = asm.GetReferencedAssemblies(); }
+        catch (Exception e) when (e is NotSupportedException or PlatformNotSupportedException or IOException or BadImageFormatException) { return true; }
+        if (refs.Length == 0) return true;
+        var name = Engine.GetName().Name;
+        foreach (var r in refs)
+            if (r.Name == name) return true;
+        return false;
     }
 
     static void Add(string key, Type t)
