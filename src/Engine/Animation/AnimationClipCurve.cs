@@ -15,6 +15,7 @@ public sealed class AnimationClipCurve
     public AnimationCurve curve = new();
 
     // Asked for every curve of every playing clip each frame: built again only when a name changes.
+    // Interned, so that one binding is one string and the per-frame tables compare references.
     string? key, keyPath, keyType, keyProperty;
 
     internal string BindingKey
@@ -24,9 +25,17 @@ public sealed class AnimationClipCurve
             if (key == null || !ReferenceEquals(path, keyPath) || !ReferenceEquals(type, keyType) || !ReferenceEquals(property, keyProperty))
             {
                 (keyPath, keyType, keyProperty) = (path, type, property);
-                key = $"{path}|{type}|{property}";
+                key = string.Intern($"{path}|{type}|{property}");
             }
             return key;
         }
     }
+}
+
+/// <summary>Compares interned binding keys by reference: no string hashing in the per-frame tables.</summary>
+internal sealed class BindingKeyComparer : IEqualityComparer<string>
+{
+    public static readonly BindingKeyComparer Instance = new();
+    public bool Equals(string? x, string? y) => ReferenceEquals(x, y);
+    public int GetHashCode(string obj) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(obj);
 }

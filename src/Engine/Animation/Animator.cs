@@ -12,7 +12,7 @@ public sealed partial class Animator : Behaviour
 {
     [SerializeField] RuntimeAnimatorController? _controller;
     AnimatorPlayback? _playback;
-    readonly Dictionary<string, PropertyBinding?> _bindings = new();
+    readonly Dictionary<string, PropertyBinding?> _bindings = new(BindingKeyComparer.Instance);
 
     /// <summary>Resources path of a controller file ("Animators/Menu"), read when no controller is set in code.</summary>
     public string? controllerPath;

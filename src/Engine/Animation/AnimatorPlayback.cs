@@ -51,9 +51,9 @@ internal sealed class AnimatorPlayback
 
     readonly Dictionary<string, Parameter> _params = new();
     readonly LayerRun[] _layers;
-    readonly Dictionary<string, (AnimationClipCurve c, float sum, float w)> _acc = new();
-    readonly Dictionary<string, (AnimationClipCurve c, float sum, float w)> _refAcc = new();
-    readonly Dictionary<string, Sampled> _final = new();
+    readonly Dictionary<string, (AnimationClipCurve c, float sum, float w)> _acc = new(BindingKeyComparer.Instance);
+    readonly Dictionary<string, (AnimationClipCurve c, float sum, float w)> _refAcc = new(BindingKeyComparer.Instance);
+    readonly Dictionary<string, Sampled> _final = new(BindingKeyComparer.Instance);
 
     public RuntimeAnimatorController Controller { get; }
     AnimatorController Def => Controller.Definition;
@@ -387,15 +387,34 @@ internal sealed class AnimatorPlayback
         return s.motion != null ? Controller.ResolveClip(s.motion) : null;
     }
 
-    float[] BlendWeights(BlendTree tree)
+    // Weights and the threshold order are asked for several times a frame per animator: kept, not made anew.
+    float[] _weights = [];
+    int[] _order = [];
+
+    /// <summary>The children's weights; valid until the next call.</summary>
+    Span<float> BlendWeights(BlendTree tree)
     {
         var n = tree.children.Count;
-        var w = new float[n];
+        if (_weights.Length < n)
+        {
+            _weights = new float[n];
+            _order = new int[n];
+        }
+        var w = _weights.AsSpan(0, n);
+        w.Clear();
         if (n == 0) return w;
         var x = GetFloat(tree.blendParameter);
         if (tree.blendType == BlendTreeType.Simple1D)
         {
-            var order = Enumerable.Range(0, n).OrderBy(i => tree.children[i].threshold).ToArray();
+            // Children by threshold, equal ones in list order.
+            var order = _order.AsSpan(0, n);
+            for (var i = 0; i < n; i++)
+            {
+                var th = tree.children[i].threshold;
+                var j = i - 1;
+                while (j >= 0 && tree.children[order[j]].threshold.CompareTo(th) > 0) { order[j + 1] = order[j]; j--; }
+                order[j + 1] = i;
+            }
             if (x <= tree.children[order[0]].threshold) { w[order[0]] = 1f; return w; }
             if (x >= tree.children[order[^1]].threshold) { w[order[^1]] = 1f; return w; }
             for (var k = 0; k < n - 1; k++)
@@ -416,7 +435,7 @@ internal sealed class AnimatorPlayback
             var p = tree.children[i].position;
             float dx = x - (p.Length > 0 ? p[0] : 0f), dy = y - (p.Length > 1 ? p[1] : 0f);
             var d2 = dx * dx + dy * dy;
-            if (d2 < 1e-8f) { Array.Clear(w); w[i] = 1f; return w; }
+            if (d2 < 1e-8f) { w.Clear(); w[i] = 1f; return w; }
             w[i] = 1f / d2;
             total += w[i];
         }

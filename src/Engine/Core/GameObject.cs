@@ -150,6 +150,17 @@ public sealed partial class GameObject : EngineObject
         return null;
     }
 
+    /// <summary>
+    /// GetComponent&lt;RectTransform&gt;() for the layout, which asks it of every widget several
+    /// times a frame: the shared generic lookup's type test cost more than the layout's arithmetic.
+    /// </summary>
+    internal RectTransform? RectTransformComponent()
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is RectTransform r && !r.IsDestroyed) return r;
+        return null;
+    }
+
     public Component? GetComponent(Type type)
     {
         for (int i = 0; i < components.Count; i++)

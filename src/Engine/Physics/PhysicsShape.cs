@@ -92,8 +92,78 @@ internal sealed class PhysicsShape
         _localPosition = position;
         _localRotation = rotation;
         _localScale = scale;
-        if (IsAttached) Rebuild();
+        if (IsAttached && !TryMoveInPlace()) Rebuild();
     }
+
+    /// <summary>
+    /// A trigger that only moved on its body (an animated head) keeps its Jitter part and takes the
+    /// new placement: building it again every step cost more than the rest of the sync. Only when
+    /// the part is the body's last, as a rebuild leaves it, so the body's shape order stays; its
+    /// pairs are dropped as a rebuild drops them. Solid shapes are always rebuilt, as a rebuild
+    /// also resets their contacts.
+    /// </summary>
+    private bool TryMoveInPlace()
+    {
+        if (!_isTrigger || _parts.Count != 1 || _parts[0] is not TransformedShape placed) return false;
+        var shapes = Body.J.Shapes;
+        if (shapes.Count == 0 || !ReferenceEquals(shapes[shapes.Count - 1], placed)) return false;
+        if (!Primitive(out var dims, out var center, out var rotation) || !SameDimensions(placed.OriginalShape, dims)) return false;
+        if (!NeedsPlacing(center, rotation, out bool turned)) return false;
+        placed.Translation = center.ToJ();
+        placed.Transformation = turned ? rotation.ToJMatrix() : JMatrix.Identity;
+        // Queries before the next step must find it where it now is.
+        Body.World.Jitter.DynamicTree.Update(placed);
+        Body.World.DropPairsOf(this);
+        Body.OnShapesChanged();
+        return true;
+    }
+
+    /// <summary>Size of a box (xyz), radius of a sphere (x), radius and straight length of a capsule (x, y).</summary>
+    private bool Primitive(out Vector3 dims, out Vector3 center, out Quaternion rotation)
+    {
+        var g = _geometry;
+        Vector3 s = _localScale;
+        Vector3 abs = Vector3.Abs(s);
+        center = _localPosition + Vector3.Transform(g.Center * s, _localRotation);
+        rotation = _localRotation;
+        switch (g.Kind)
+        {
+            case ColliderShapeKind.Box:
+                dims = Vector3.Max(Vector3.Abs(g.Size * s), new Vector3(MinExtent));
+                return true;
+            case ColliderShapeKind.Sphere:
+                dims = new Vector3(MathF.Max(MathF.Abs(g.Radius) * MathF.Max(abs.X, MathF.Max(abs.Y, abs.Z)), MinExtent), 0f, 0f);
+                return true;
+            case ColliderShapeKind.Capsule:
+            {
+                float axisScale = g.Direction switch { 0 => abs.X, 2 => abs.Z, _ => abs.Y };
+                float sideScale = g.Direction switch { 0 => MathF.Max(abs.Y, abs.Z), 2 => MathF.Max(abs.X, abs.Y), _ => MathF.Max(abs.X, abs.Z) };
+                float r = MathF.Max(MathF.Abs(g.Radius) * sideScale, MinExtent);
+                float height = MathF.Max(MathF.Abs(g.Height) * axisScale, 2f * r);
+                dims = new Vector3(r, height - 2f * r, 0f);
+                // Jitter's capsule runs along its local y; turn it onto the collider's axis.
+                Quaternion align = g.Direction switch
+                {
+                    0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
+                    2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+                    _ => Quaternion.Identity,
+                };
+                rotation = _localRotation * align;
+                return true;
+            }
+            default:
+                dims = default;
+                return false;
+        }
+    }
+
+    private static bool SameDimensions(RigidBodyShape shape, Vector3 dims) => shape switch
+    {
+        BoxShape b => b.Size.ToV() == dims,
+        SphereShape sp => sp.Radius == dims.X,
+        CapsuleShape c => c.Radius == dims.X && c.Length == dims.Y,
+        _ => false,
+    };
 
     internal void MoveTo(PhysicsBody body)
     {
@@ -135,44 +205,19 @@ internal sealed class PhysicsShape
     private void BuildParts()
     {
         _parts.Clear();
-        var g = _geometry;
-        Vector3 s = _localScale;
-        Vector3 abs = Vector3.Abs(s);
-        Vector3 center = _localPosition + Vector3.Transform(g.Center * s, _localRotation);
-        switch (g.Kind)
+        if (_geometry.Kind == ColliderShapeKind.Mesh)
         {
-            case ColliderShapeKind.Box:
-            {
-                Vector3 size = Vector3.Max(Vector3.Abs(g.Size * s), new Vector3(MinExtent));
-                _parts.Add(Place(new BoxShape(size.ToJ()), center, _localRotation));
-                break;
-            }
-            case ColliderShapeKind.Sphere:
-            {
-                float r = MathF.Max(MathF.Abs(g.Radius) * MathF.Max(abs.X, MathF.Max(abs.Y, abs.Z)), MinExtent);
-                _parts.Add(Place(new SphereShape(r), center, _localRotation));
-                break;
-            }
-            case ColliderShapeKind.Capsule:
-            {
-                float axisScale = g.Direction switch { 0 => abs.X, 2 => abs.Z, _ => abs.Y };
-                float sideScale = g.Direction switch { 0 => MathF.Max(abs.Y, abs.Z), 2 => MathF.Max(abs.X, abs.Y), _ => MathF.Max(abs.X, abs.Z) };
-                float r = MathF.Max(MathF.Abs(g.Radius) * sideScale, MinExtent);
-                float height = MathF.Max(MathF.Abs(g.Height) * axisScale, 2f * r);
-                // Jitter's capsule runs along its local y; turn it onto the collider's axis.
-                Quaternion align = g.Direction switch
-                {
-                    0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f),
-                    2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
-                    _ => Quaternion.Identity,
-                };
-                _parts.Add(Place(new CapsuleShape(r, height - 2f * r), center, _localRotation * align));
-                break;
-            }
-            case ColliderShapeKind.Mesh:
-                BuildMesh(g);
-                break;
+            BuildMesh(_geometry);
+            return;
         }
+        if (!Primitive(out var dims, out var center, out var rotation)) return;
+        RigidBodyShape shape = _geometry.Kind switch
+        {
+            ColliderShapeKind.Box => new BoxShape(dims.ToJ()),
+            ColliderShapeKind.Sphere => new SphereShape(dims.X),
+            _ => new CapsuleShape(dims.X, dims.Y),
+        };
+        _parts.Add(Place(shape, center, rotation));
     }
 
     private void BuildMesh(ColliderGeometry g)
@@ -203,10 +248,15 @@ internal sealed class PhysicsShape
 
     private static RigidBodyShape Place(RigidBodyShape shape, Vector3 position, Quaternion rotation)
     {
-        bool turned = MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-6f;
-        if (!turned && position.LengthSquared() < 1e-12f) return shape;
+        if (!NeedsPlacing(position, rotation, out bool turned)) return shape;
         var t = position.ToJ();
         var m = turned ? rotation.ToJMatrix() : JMatrix.Identity;
         return new TransformedShape(shape, t, m);
+    }
+
+    private static bool NeedsPlacing(Vector3 position, Quaternion rotation, out bool turned)
+    {
+        turned = MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-6f;
+        return turned || position.LengthSquared() >= 1e-12f;
     }
 }

@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Transform> _movedStatics = new();
     private readonly List<Joint> _joints = new();
     private readonly List<PhysicsEvent> _dispatching = new();
-    private readonly List<MonoBehaviour> _receivers = new();
+    private readonly Stack<List<MonoBehaviour>> _receiverLists = new();
     private int _syncedFrame = -1;
     private bool _collidersChanged;
 
@@ -286,13 +286,24 @@ public sealed partial class PhysicsWorld
     private void Deliver(Collider self, PhysicsEventKind kind, Collider other, Collision? collision)
     {
         if (self.IsDestroyed || other.IsDestroyed) return;
-        _receivers.Clear();
         var go = self.gameObject;
         if (go.IsDestroyed) return;
-        go.GetComponents(_receivers);
+        // A callback may step the world again: each delivery takes a list of its own from the pool.
+        var receivers = _receiverLists.Count > 0 ? _receiverLists.Pop() : new List<MonoBehaviour>();
+        go.GetComponents(receivers);
         var rbObject = self.attachedRigidbody?.gameObject;
-        if (rbObject != null && rbObject != go) _receivers.AddRange(rbObject.GetComponents<MonoBehaviour>());
-        foreach (var m in _receivers.ToArray())
+        if (rbObject != null && rbObject != go) rbObject.GetComponents(receivers);
+        try { DeliverTo(receivers, kind, other, collision); }
+        finally
+        {
+            receivers.Clear();
+            _receiverLists.Push(receivers);
+        }
+    }
+
+    private static void DeliverTo(List<MonoBehaviour> receivers, PhysicsEventKind kind, Collider other, Collision? collision)
+    {
+        foreach (var m in receivers)
         {
             if (m.IsDestroyed || !m.gameObject.activeInHierarchy) continue;
             try

@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         proxy is RigidBodyShape s && _byPart.TryGetValue(s.ShapeId, out var shape) ? shape : null;
 
     /// <summary>A collider that is gone ends its pairs quietly: nobody is told about a destroyed object.</summary>
-    private void DropPairsOf(PhysicsShape shape)
+    internal void DropPairsOf(PhysicsShape shape)
     {
         RemoveWhere(_collisions, shape);
         RemoveWhere(_triggers, shape);

@@ -82,19 +82,30 @@ public class Camera : Behaviour
         }
     }
 
-    public Vector3 WorldToViewportPoint(Vector3 position)
+    public Vector3 WorldToViewportPoint(Vector3 position) => ViewportPoint(position, worldToCameraMatrix, projectionMatrix);
+
+    public Vector3 WorldToScreenPoint(Vector3 position) => new ScreenProjection(this).Project(position);
+
+    static Vector3 ViewportPoint(Vector3 position, in Matrix4x4 worldToCamera, in Matrix4x4 projection)
     {
-        var view = Vector3.Transform(position, worldToCameraMatrix);
-        var clip = Vector4.Transform(new Vector4(view, 1), projectionMatrix);
+        var view = Vector3.Transform(position, worldToCamera);
+        var clip = Vector4.Transform(new Vector4(view, 1), projection);
         float w = MathF.Abs(clip.W) < 1e-12f ? 1e-12f : clip.W;
         return new Vector3((clip.X / w + 1) * 0.5f, (clip.Y / w + 1) * 0.5f, -view.Z);
     }
 
-    public Vector3 WorldToScreenPoint(Vector3 position)
+    /// <summary>The camera's matrices taken once, for projecting many points of one frame.</summary>
+    internal readonly struct ScreenProjection(Camera camera)
     {
-        var v = WorldToViewportPoint(position);
-        var r = pixelRect;
-        return new Vector3(r.x + v.X * r.width, r.y + v.Y * r.height, v.Z);
+        readonly Matrix4x4 worldToCamera = camera.worldToCameraMatrix;
+        readonly Matrix4x4 projection = camera.projectionMatrix;
+        readonly Rect pixels = camera.pixelRect;
+
+        public Vector3 Project(Vector3 position)
+        {
+            var v = ViewportPoint(position, worldToCamera, projection);
+            return new Vector3(pixels.x + v.X * pixels.width, pixels.y + v.Y * pixels.height, v.Z);
+        }
     }
 
     public Vector3 ViewportToWorldPoint(Vector3 viewport)

@@ -29,7 +29,7 @@ internal static class LayoutPass
         {
             var child = t.GetChild(i);
             if (!child.gameObject.activeSelf) continue;
-            var crt = child.GetComponent<RectTransform>();
+            var crt = child.gameObject.RectTransformComponent();
             if (crt != null) Visit(crt);
         }
     }

@@ -72,7 +72,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The parent's rectangle transform, or null at the top of a UI tree.</summary>
-    public RectTransform? parentRect => transform.parent?.GetComponent<RectTransform>();
+    public RectTransform? parentRect => transform.parent?.gameObject.RectTransformComponent();
 
     /// <summary>The rectangle in local space: its pivot sits at the origin.</summary>
     public Rect rect
@@ -145,7 +145,7 @@ public sealed class RectTransform : Component
     {
         if (owner == null) return;
         var parent = transform.parent;
-        var parentRt = parent?.GetComponent<RectTransform>();
+        var parentRt = parent?.gameObject.RectTransformComponent();
         Vector2 newRef = Vector2.Zero;
         if (parentRt != null)
         {
@@ -183,11 +183,11 @@ public static class RectTransformExtensions
 {
     /// <summary>The object's rectangle transform, added when it has none yet (UI objects always have one).</summary>
     public static RectTransform GetRectTransform(this GameObject go) =>
-        go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+        go.RectTransformComponent() ?? go.AddComponent<RectTransform>();
 
     extension(Transform t)
     {
         /// <summary>The rectangle transform beside this transform, or null on a plain 3D object.</summary>
-        public RectTransform? rectTransform => t.GetComponent<RectTransform>();
+        public RectTransform? rectTransform => t.gameObject.RectTransformComponent();
     }
 }

@@ -25,15 +25,13 @@ internal sealed class UISystem : IEngineSystem, IPointerTree<GameObject>
     /// </summary>
     internal static Func<Vector3, (bool ok, Vector2 screen)>? worldToScreen;
 
-    static (bool ok, Vector2 screen) ThroughSceneCamera(Vector3 world)
+    static Camera? SceneCamera()
     {
         var cam = Camera.main;
         if (cam == null && RenderSystem.Instance is { } render)
             foreach (var c in render.EnabledCameras())
                 if (c.targetTexture == null && (cam == null || c.depth >= cam.depth)) cam = c;
-        if (cam == null) return (false, Vector2.Zero);
-        var p = cam.WorldToScreenPoint(world);
-        return (p.Z > cam.nearClipPlane, new Vector2(p.X, p.Y));
+        return cam;
     }
 
     UISystem() => router = new PointerRouter<GameObject>(this);
@@ -208,17 +206,28 @@ internal sealed class UISystem : IEngineSystem, IPointerTree<GameObject>
 
     static readonly Vector3[] cornerBuffer = new Vector3[4];
 
+    static (bool ok, Vector2 screen) Through(Camera? cam, in Camera.ScreenProjection projection, Vector3 world)
+    {
+        if (cam == null) return (false, Vector2.Zero);
+        var p = projection.Project(world);
+        return (p.Z > cam.nearClipPlane, new Vector2(p.X, p.Y));
+    }
+
     /// <summary>The rectangle's corners on screen (pixels, y up): bottom-left, top-left, top-right, bottom-right.</summary>
     internal static Quad ScreenQuad(Canvas canvas, RectTransform rt)
     {
         var corners = cornerBuffer;
         rt.GetWorldCorners(corners);
         var q = new Quad();
+        bool world = canvas.renderMode == RenderMode.WorldSpace;
+        // The four corners go through one camera: its matrices are taken once.
+        var cam = world && worldToScreen == null ? SceneCamera() : null;
+        var through = cam != null ? new Camera.ScreenProjection(cam) : default;
         for (int i = 0; i < 4; i++)
         {
-            if (canvas.renderMode == RenderMode.WorldSpace)
+            if (world)
             {
-                var proj = worldToScreen?.Invoke(corners[i]) ?? ThroughSceneCamera(corners[i]);
+                var proj = worldToScreen?.Invoke(corners[i]) ?? Through(cam, through, corners[i]);
                 if (!proj.ok) return default;
                 q[i] = proj.screen;
             }
