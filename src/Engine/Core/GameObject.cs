@@ -129,12 +129,20 @@ public sealed partial class GameObject : EngineObject
     // for Activator, and would compile a call stub for each constructor invoked.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, System.Reflection.ConstructorInfo?> Constructors = new();
 
+    static object New(Type type)
+    {
+        if (!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported
+            && Constructors.GetOrAdd(type, static t => t.GetConstructor(
+                System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic,
+                Type.EmptyTypes)) is { } constructor)
+            return constructor.Invoke(null);
+        return Activator.CreateInstance(type, nonPublic: true)!;
+    }
+
     /// <summary>Creates and attaches without callbacks (scene building and copies wake the tree later).</summary>
     internal Component CreateComponent(Type type)
     {
-        var c = (Component)(!System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeSupported && Constructors.GetOrAdd(type, static t => t.GetConstructor(
-            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes))
-            is { } ctor ? ctor.Invoke(null) : Activator.CreateInstance(type, nonPublic: true)!);
+        var c = (Component)New(type);
         c.owner = this;
         components.Add(c);
         ComponentRegistry.Add(c);
