@@ -44,6 +44,8 @@ public sealed class WindowHost
     string? captureError;
     bool sceneLoaded;
     int framesShown;
+    // Drawn and handed to the driver, shown in the next frame after its update (ShowPending).
+    bool framePending;
 
     /// <summary>
     /// Opens the window and runs until it is closed, Application.Quit is called, or
@@ -91,11 +93,15 @@ public sealed class WindowHost
         {
             while (!Application.quitRequested && !RL.WindowShouldClose())
             {
+                // Frames start on the beat, so each update steps by a steady period; the frame
+                // drawn before is shown after it (ShowPending).
+                if (framesShown > 0) pacer.WaitForBeat(Uncapped ? 0 : Time.targetFrameRate > 0 ? Time.targetFrameRate : 60);
                 long start = System.Diagnostics.Stopwatch.GetTimestamp();
                 UpdateScreen();
                 if (Application.isPaused)
                 {
                     // Minimised is a pause: nothing runs or draws until the window comes back.
+                    ShowPending();
                     RL.WaitTime(0.05);
                     RL.PollInputEvents();
                     lastStart = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -115,12 +121,14 @@ public sealed class WindowHost
                 captureThisFrame = true;
                 EngineLoop.Tick(0f);
             }
+            ShowPending();
             EngineRuntime.NotifyQuit();
         }
         finally
         {
             SceneManager.sceneLoaded -= onLoad;
             EngineLoop.Renderer = null;
+            Stats.ShownAt = 0;
             Input.Backend = null;
             Application.isPlaying = false;
             EngineRuntime.IsHeadless = true;
@@ -170,6 +178,8 @@ public sealed class WindowHost
 
     void DrawFrame()
     {
+        // Last frame's pixels were filled by the driver's threads while this frame's update ran.
+        ShowPending();
         FrameLog.RenderBegin = System.Diagnostics.Stopwatch.GetTimestamp();
         RL.BeginDrawing();
         try
@@ -182,13 +192,23 @@ public sealed class WindowHost
         }
         finally
         {
+            Gpu.Flush();
             FrameLog.RenderEnd = System.Diagnostics.Stopwatch.GetTimestamp();
-            RL.EndDrawing();
-            FrameLog.Shown = System.Diagnostics.Stopwatch.GetTimestamp();
-            framesShown++;
-            // The wait sits between showing this frame and starting the next, as the library's cap did.
-            pacer.WaitForBeat(Uncapped ? 0 : Time.targetFrameRate > 0 ? Time.targetFrameRate : 60);
+            framePending = true;
+            // The start menu is shown as soon as it is drawn.
+            if (framesShown == 0) ShowPending();
         }
+    }
+
+    /// <summary>Shows the frame drawn last.</summary>
+    void ShowPending()
+    {
+        if (!framePending) return;
+        framePending = false;
+        FrameLog.ShowBegin = System.Diagnostics.Stopwatch.GetTimestamp();
+        RL.EndDrawing();
+        FrameLog.Shown = Stats.ShownAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        framesShown++;
     }
 
     /// <summary>

@@ -597,6 +597,22 @@ internal static unsafe class Gpu
         return new RlColor(c32.r, c32.g, c32.b, c32.a);
     }
 
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    static extern void GlFlush();
+    static bool _noGlFlush;
+
+    /// <summary>
+    /// Hands what was drawn so far to the driver without waiting: a software driver's rasteriser
+    /// threads then fill those pixels while this thread goes on with the rest of the frame.
+    /// </summary>
+    public static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (_noGlFlush) return;
+        try { GlFlush(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _noGlFlush = true; }
+    }
+
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glClear")]
     static extern void GlClear(uint mask);
     static bool _noGlClear;

@@ -126,6 +126,8 @@ public sealed class RenderSystem : IEngineSystem
             if (cam.isActiveAndEnabled) DrawCamera(cam);
             _cameraScratch[i] = null!;
         }
+        // The world's pixels are rasterised while the interface is drawn over them.
+        if (anyCamera) Gpu.Flush();
         DrawCallsLastFrame = Gpu.DrawCalls;
         EffectPassesLastFrame = _effectPasses;
     }

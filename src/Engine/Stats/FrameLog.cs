@@ -13,8 +13,9 @@ internal sealed class FrameLog
     int _gen0, _gen1, _gen2;
     long _jit, _alloc;
 
-    // Set by the window host each frame: when drawing began, when the frame was handed over, when it was shown.
-    internal static long RenderBegin, RenderEnd, Shown;
+    // Set by the window host each frame: when drawing began and when it was handed over; when showing the
+    // frame before began and ended (the driver finishing its pixels, then the copy to the screen).
+    internal static long RenderBegin, RenderEnd, ShowBegin, Shown;
 
     FrameLog(StreamWriter output)
     {
@@ -50,7 +51,7 @@ internal sealed class FrameLog
         Snapshot(out int g0, out int g1, out int g2, out long jit, out long alloc);
         double f = 1000.0 / Stopwatch.Frequency;
         double render = RenderEnd > RenderBegin ? (RenderEnd - RenderBegin) * f : 0;
-        double swap = Shown > RenderEnd ? (Shown - RenderEnd) * f : 0;
+        double swap = Shown > ShowBegin ? (Shown - ShowBegin) * f : 0;
         _out.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{frame}\t{ms:F2}\t{render:F2}\t{swap:F2}\t{g0 - _gen0}\t{g1 - _gen1}\t{g2 - _gen2}\t{jit - _jit}\t{(alloc - _alloc) / 1024}\t{RenderSystem.Instance?.DrawCallsLastFrame ?? 0}\t{RenderSystem.Instance?.EffectPassesLastFrame ?? 0}\t{SceneManager.GetActiveScene().name}"));
         (_gen0, _gen1, _gen2, _jit, _alloc) = (g0, g1, g2, jit, alloc);

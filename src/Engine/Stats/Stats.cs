@@ -79,9 +79,22 @@ public sealed class Stats : IEngineSystem
     public static string Summary() => FormattableString.Invariant(
         $"stats: frames={framesDrawn} mean_ms={meanFrameMs:F2} p99_ms={p99FrameMs:F2}");
 
+    /// <summary>
+    /// Set by the window host when it shows a frame: a window's frames are timed from one showing to
+    /// the next, what the player sees, rather than by the ends of the loop's turns around them.
+    /// </summary>
+    internal static long ShownAt;
+    long _lastShown;
+
     public void OnEndFrame()
     {
         long now = Stopwatch.GetTimestamp();
+        if (ShownAt != 0)
+        {
+            // A turn that showed nothing new (the first frame is shown in the turn it is drawn) adds no frame.
+            if (ShownAt == _lastShown) return;
+            now = _lastShown = ShownAt;
+        }
         // The first frame has no predecessor to measure from.
         if (_last != 0)
         {

@@ -1,27 +1,17 @@
 #version 330
-in vec3 fragPosition;
 #ifndef UNTEXTURED
 in vec2 fragTexCoord;
 #endif
 in vec4 fragColor;
-in vec3 fragNormal;
+in vec3 fragLight;
+in float fragFog;
 
 #ifndef UNTEXTURED
 uniform sampler2D texture0;
 #endif
 uniform vec4 colDiffuse;
 uniform vec3 emission;
-// Direction the light travels, and its colour times intensity.
-uniform vec3 lightDir;
-uniform vec3 lightColor;
-uniform vec3 ambient;
-// 0 lights every face fully (flat look), 1 leaves faces turned away with ambient only.
-uniform float shadowStrength;
-uniform vec3 viewPos;
-uniform float fogOn;
 uniform vec3 fogColor;
-uniform float fogStart;
-uniform float fogEnd;
 
 out vec4 finalColor;
 
@@ -33,14 +23,6 @@ void main()
 #else
     vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
 #endif
-    vec3 n = normalize(fragNormal);
-    float lambert = max(dot(n, -lightDir), 0.0);
-    vec3 light = ambient + lightColor * mix(1.0, lambert, shadowStrength);
-    vec3 rgb = base.rgb * light + emission;
-    if (fogOn > 0.5) {
-        float d = length(fragPosition - viewPos);
-        float f = clamp((fogEnd - d) / max(fogEnd - fogStart, 0.0001), 0.0, 1.0);
-        rgb = mix(fogColor, rgb, f);
-    }
+    vec3 rgb = mix(fogColor, base.rgb * fragLight + emission, clamp(fragFog, 0.0, 1.0));
     finalColor = vec4(rgb, base.a);
 }
