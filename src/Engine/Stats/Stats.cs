@@ -84,7 +84,6 @@ public sealed class Stats : IEngineSystem
     /// the next, what the player sees, rather than by the ends of the loop's turns around them.
     /// </summary>
     internal static long ShownAt;
-    long _lastShown;
 
     public void OnEndFrame()
     {
@@ -92,8 +91,8 @@ public sealed class Stats : IEngineSystem
         if (ShownAt != 0)
         {
             // A turn that showed nothing new (the first frame is shown in the turn it is drawn) adds no frame.
-            if (ShownAt == _lastShown) return;
-            now = _lastShown = ShownAt;
+            if (ShownAt == _last) return;
+            now = ShownAt;
         }
         // The first frame has no predecessor to measure from.
         if (_last != 0)
